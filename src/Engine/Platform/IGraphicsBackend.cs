@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Engine.Platform;
+
+/// <summary>
+/// The drawing seam. Coordinates are window pixels, origin at the top left of the drawing area, y down.
+/// Implementations batch quads of one texture and count a draw call whenever the texture, the clip or
+/// the kind of primitive changes.
+/// </summary>
+public interface IGraphicsBackend
+{
+    /// <summary>Drawing area in pixels (HiDPI pixels where the window is scaled).</summary>
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+
+    /// <summary>Loads a PNG (filtered and mipmapped). Returns an invalid id when the file is missing or broken.</summary>
+    TextureId LoadTexture(string fullPath);
+
+    /// <summary>Creates a texture from encoded PNG or JPEG bytes; invalid id on failure.</summary>
+    TextureId LoadTextureFromMemory(ReadOnlySpan<byte> encoded);
+
+    /// <summary>Size in pixels of a loaded texture, or zero for an invalid one.</summary>
+    Vector2 TextureSize(TextureId texture);
+
+    void UnloadTexture(TextureId texture);
+
+    /// <summary>Loads a TTF font rasterised at <paramref name="rasterSize"/> pixels; invalid id on failure.</summary>
+    FontId LoadFont(string fullPath, int rasterSize);
+
+    /// <summary>Size in pixels of one line of text drawn at <paramref name="sizePx"/>.</summary>
+    Vector2 MeasureText(FontId font, string text, float sizePx);
+
+    void BeginFrame(Color clear);
+
+    /// <summary>
+    /// Draws one textured quad. Corners are top-left, bottom-left, bottom-right, top-right of the picture;
+    /// <paramref name="uv"/> is the texture region (x, y, width, height) in 0..1 with v down.
+    /// An invalid texture draws a flat-coloured quad.
+    /// </summary>
+    void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint);
+
+    /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>, turned about that point.</summary>
+    void DrawText(FontId font, string text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint);
+
+    /// <summary>Restricts drawing to a rectangle of the screen; null lifts the restriction.</summary>
+    void SetClip(RectangleF? screenRect);
+
+    void EndFrame();
+
+    /// <summary>Draw calls issued during the last completed frame.</summary>
+    int DrawCallsLastFrame { get; }
+}
+
+/// <summary>Four screen corners of a quad: top-left, bottom-left, bottom-right, top-right.</summary>
+public readonly record struct Quad(Vector2 TopLeft, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight);
+
+/// <summary>An axis-aligned rectangle in pixels or units.</summary>
+public readonly record struct RectangleF(float X, float Y, float Width, float Height)
+{
+    public bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
+}

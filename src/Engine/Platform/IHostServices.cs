@@ -1,0 +1,24 @@
+namespace Engine.Platform;
+
+/// <summary>What the desktop (or a test host) offers the engine besides drawing, input and sound.</summary>
+public interface IHostServices
+{
+    /// <summary>Folder for player data; exists.</summary>
+    string DataDirectory { get; }
+
+    /// <summary>Folder of the resource store (the assets folder).</summary>
+    string AssetsDirectory { get; }
+
+    /// <summary>False when the host knows there is no network.</summary>
+    bool IsNetworkReachable { get; }
+
+    int TargetFrameRate { get; set; }
+
+    /// <summary>Opens an http or https address in the desktop's browser; other schemes are refused.</summary>
+    bool OpenUrl(string url);
+
+    /// <summary>Asks the host to end the program after the current frame.</summary>
+    void RequestQuit();
+
+    string OperatingSystem { get; }
+}
