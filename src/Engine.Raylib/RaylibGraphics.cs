@@ -1,0 +1,296 @@
+using System.Numerics;
+using Engine.Platform;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Drawing through raylib. Coordinates are render pixels (HiDPI pixels), so the scale raylib applies to
+/// logical coordinates is dropped at the start of each frame. Textures and fonts are loaded once per path.
+/// </summary>
+public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
+{
+    private enum Primitive { Quad, Text }
+
+    private readonly record struct TextureSlot(Texture2D Texture, string? Path);
+    private readonly record struct FontSlot(Font Font, string Path, int RasterSize);
+
+    private static readonly int[] Latin1Codepoints = BuildLatin1Codepoints();
+
+    private readonly Action<string, string> _log;
+    private readonly List<TextureSlot> _textures = [];
+    private readonly Dictionary<string, TextureId> _texturesByPath = new(StringComparer.Ordinal);
+    private readonly List<FontSlot> _fonts = [];
+    private readonly Dictionary<(string Path, int Size), FontId> _fontsByKey = [];
+    private readonly Utf8TextCache _text = new();
+
+    private bool _batchOpen;
+    private uint _batchTexture;
+    private Primitive _batchKind;
+    private int _calls;
+    private bool _clipped;
+
+    /// <param name="log">Receives (level, message) for files that cannot be loaded.</param>
+    public RaylibGraphics(Action<string, string> log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+    }
+
+    public int ScreenWidth => Raylib.GetRenderWidth();
+    public int ScreenHeight => Raylib.GetRenderHeight();
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Native text copies currently held; for tests.</summary>
+    internal int CachedTextCount => _text.Count;
+
+    public TextureId LoadTexture(string fullPath)
+    {
+        ArgumentNullException.ThrowIfNull(fullPath);
+        if (_texturesByPath.TryGetValue(fullPath, out var cached)) return cached;
+
+        var id = default(TextureId);
+        if (TryReadFile(fullPath, "picture", out var bytes)) id = LoadEncoded(bytes, fullPath);
+        _texturesByPath[fullPath] = id;
+        return id;
+    }
+
+    public TextureId LoadTextureFromMemory(ReadOnlySpan<byte> encoded) => LoadEncoded(encoded, null);
+
+    public Vector2 TextureSize(TextureId texture) =>
+        TryGetTexture(texture, out var t) ? new Vector2(t.Width, t.Height) : Vector2.Zero;
+
+    public void UnloadTexture(TextureId texture)
+    {
+        if (!TryGetTexture(texture, out var t)) return;
+        var slot = _textures[texture.Value - 1];
+        Raylib.UnloadTexture(t);
+        _textures[texture.Value - 1] = default;
+        if (slot.Path is not null) _texturesByPath.Remove(slot.Path);
+    }
+
+    public FontId LoadFont(string fullPath, int rasterSize)
+    {
+        ArgumentNullException.ThrowIfNull(fullPath);
+        if (_fontsByKey.TryGetValue((fullPath, rasterSize), out var cached)) return cached;
+
+        var id = default(FontId);
+        if (rasterSize <= 0)
+        {
+            _log(BackendLog.Error, $"Font size {rasterSize} is not usable: {fullPath}");
+        }
+        else if (TryReadFile(fullPath, "font", out var bytes))
+        {
+            Font font;
+            fixed (byte* data = bytes)
+            fixed (int* codepoints = Latin1Codepoints)
+            fixed (byte* type = FontFileType(fullPath))
+            {
+                font = Raylib.LoadFontFromMemory((sbyte*)type, data, bytes.Length, rasterSize, codepoints, Latin1Codepoints.Length);
+            }
+            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                _fonts.Add(new FontSlot(font, fullPath, rasterSize));
+                id = new FontId(_fonts.Count);
+            }
+            else
+            {
+                _log(BackendLog.Error, $"Font could not be read: {fullPath}");
+            }
+        }
+        _fontsByKey[(fullPath, rasterSize)] = id;
+        return id;
+    }
+
+    public Vector2 MeasureText(FontId font, string text, float sizePx)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length == 0) return new Vector2(0, sizePx);
+        var f = Resolve(font);
+        return Raylib.MeasureTextEx(f, _text.Get(text), sizePx, Spacing(font, sizePx));
+    }
+
+    public void BeginFrame(Color clear)
+    {
+        // Raylib scales logical coordinates up on HiDPI screens; we draw in render pixels already.
+        Rlgl.LoadIdentity();
+        Raylib.ClearBackground(clear.ToRaylib());
+        _calls = 0;
+        _batchOpen = false;
+    }
+
+    public void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint)
+    {
+        var id = TryGetTexture(texture, out var t) ? t.Id : Rlgl.GetTextureIdDefault();
+        Use(id, Primitive.Quad);
+
+        float u0 = uv.X, v0 = uv.Y, u1 = uv.X + uv.Z, v1 = uv.Y + uv.W;
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(corners.TopLeft.X, corners.TopLeft.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(corners.BottomLeft.X, corners.BottomLeft.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(corners.BottomRight.X, corners.BottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(corners.TopRight.X, corners.TopRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawText(FontId font, string text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length == 0) return;
+        var f = Resolve(font);
+        Use(f.Texture.Id, Primitive.Text);
+        Raylib.DrawTextPro(f, _text.Get(text), topLeft, Vector2.Zero, rotationDegrees, sizePx, Spacing(font, sizePx), tint.ToRaylib());
+    }
+
+    public void SetClip(RectangleF? screenRect)
+    {
+        Break();
+        Rlgl.DrawRenderBatchActive();
+        if (screenRect is not { } r)
+        {
+            if (_clipped) Rlgl.DisableScissorTest();
+            _clipped = false;
+            return;
+        }
+        // The GL scissor box counts from the bottom left, in framebuffer pixels.
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.X + r.Width) - x), h = Math.Max(0, (int)MathF.Ceiling(r.Y + r.Height) - y);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, ScreenHeight - (y + h), w, h);
+        _clipped = true;
+    }
+
+    public void EndFrame()
+    {
+        if (_clipped) SetClip(null);
+        Break();
+        Rlgl.DrawRenderBatchActive();
+        DrawCallsLastFrame = _calls;
+        _text.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        foreach (var slot in _textures)
+        {
+            if (slot.Texture.Id != 0) Raylib.UnloadTexture(slot.Texture);
+        }
+        foreach (var slot in _fonts) Raylib.UnloadFont(slot.Font);
+        _textures.Clear();
+        _fonts.Clear();
+        _texturesByPath.Clear();
+        _fontsByKey.Clear();
+        _text.Dispose();
+    }
+
+    private TextureId LoadEncoded(ReadOnlySpan<byte> encoded, string? path)
+    {
+        var what = path ?? "picture in memory";
+        var fileType = SniffPictureType(encoded);
+        if (fileType.IsEmpty)
+        {
+            _log(BackendLog.Error, $"Not a PNG or JPEG picture: {what}");
+            return default;
+        }
+
+        Image image;
+        fixed (byte* data = encoded)
+        fixed (byte* type = fileType)
+        {
+            image = Raylib.LoadImageFromMemory((sbyte*)type, data, encoded.Length);
+        }
+        if (!Raylib.IsImageValid(image))
+        {
+            _log(BackendLog.Error, $"Picture could not be decoded: {what}");
+            return default;
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (!Raylib.IsTextureValid(texture))
+        {
+            _log(BackendLog.Error, $"Picture could not be uploaded: {what}");
+            return default;
+        }
+
+        // Mipmaps land only in the variable passed by reference: keep that copy.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        _textures.Add(new TextureSlot(texture, path));
+        return new TextureId(_textures.Count);
+    }
+
+    // Raylib picks its decoder by file extension, so the bytes tell which one to name.
+    private static ReadOnlySpan<byte> SniffPictureType(ReadOnlySpan<byte> data)
+    {
+        if (data.StartsWith((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G'])) return ".png\0"u8;
+        if (data.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF])) return ".jpg\0"u8;
+        return [];
+    }
+
+    private bool TryReadFile(string path, string what, out byte[] bytes)
+    {
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log(BackendLog.Error, $"Missing {what}: {path} ({e.Message})");
+            bytes = [];
+            return false;
+        }
+    }
+
+    private static ReadOnlySpan<byte> FontFileType(string path) =>
+        Path.GetExtension(path).Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf\0"u8 : ".ttf\0"u8;
+
+    private bool TryGetTexture(TextureId id, out Texture2D texture)
+    {
+        if (id.IsValid && id.Value <= _textures.Count && _textures[id.Value - 1].Texture.Id != 0)
+        {
+            texture = _textures[id.Value - 1].Texture;
+            return true;
+        }
+        texture = default;
+        return false;
+    }
+
+    private Font Resolve(FontId id) =>
+        id.IsValid && id.Value <= _fonts.Count ? _fonts[id.Value - 1].Font : Raylib.GetFontDefault();
+
+    // Raylib's own text calls space the built-in font by a tenth of the size; TTF glyphs carry their advance.
+    private float Spacing(FontId id, float sizePx) => id.IsValid && id.Value <= _fonts.Count ? 0f : sizePx / 10f;
+
+    // Raylib breaks its batch when the texture changes; text is counted as a primitive of its own.
+    private void Use(uint texture, Primitive kind)
+    {
+        if (_batchOpen && texture == _batchTexture && kind == _batchKind) return;
+        Break();
+        _batchOpen = true;
+        _batchTexture = texture;
+        _batchKind = kind;
+    }
+
+    private void Break()
+    {
+        if (!_batchOpen) return;
+        _calls++;
+        _batchOpen = false;
+    }
+
+    private static int[] BuildLatin1Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 255; c++) list.Add(c);
+        return [.. list];
+    }
+}
