@@ -1,0 +1,155 @@
+namespace Orb.Common;
+
+/// <summary>
+/// Files in the persistent data folder, addressed by short paths relative to it.
+/// </summary>
+public static partial class FileLib
+{
+    private static string persistentDataPath = Path.Combine(AppContext.BaseDirectory, "data");
+
+    /// <summary>The folder that holds the player's files. The host sets it at start-up.</summary>
+    public static string PersistentDataPath
+    {
+        get => persistentDataPath;
+        set => persistentDataPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
+    }
+
+    /// <summary>The folder the authoring tools write into; never written at run time.</summary>
+    public static string ApplicationDataPath { get; set; } = Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+
+    /// <summary>The persistent data folder, "/", then the short path; null (with an error logged) when the short path would leave the folder.</summary>
+    public static string? ConvertShortPathToFullPath(string shortPath)
+    {
+        ArgumentNullException.ThrowIfNull(shortPath);
+        if (Escapes(shortPath))
+        {
+            Engine.Log.Shared.Error($"FileLib: refused path \"{shortPath}\": it leaves the data folder");
+            return null;
+        }
+        return PersistentDataPath + "/" + shortPath;
+    }
+
+    /// <summary>True when the file exists.</summary>
+    public static bool CheckFileOnDisk(string shortPath)
+    {
+        var path = ConvertShortPathToFullPath(shortPath);
+        return path != null && File.Exists(path);
+    }
+
+    /// <summary>The file's bytes, or null when it does not exist or cannot be read.</summary>
+    public static byte[]? LoadFileOnDisk(string shortPath)
+    {
+        var path = ConvertShortPathToFullPath(shortPath);
+        if (path == null || !File.Exists(path))
+            return null;
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Shared.Error($"FileLib: cannot read \"{path}\": {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Writes the bytes, replacing the file; the old file stays whole if the write fails.</summary>
+    public static void SaveFileOnDisk(string shortPath, byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        var path = ConvertShortPathToFullPath(shortPath);
+        if (path != null)
+            WriteFileAtomically(path, stream => stream.Write(bytes));
+    }
+
+    /// <summary>Deletes the file; a missing file is no error.</summary>
+    public static void DeleteFile(string shortPath)
+    {
+        var path = ConvertShortPathToFullPath(shortPath);
+        if (path == null)
+            return;
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Shared.Error($"FileLib: cannot delete \"{path}\": {e.Message}");
+        }
+    }
+
+    /// <summary>Copies the file; the destination must not exist yet.</summary>
+    public static void CopyFile(string sourceShortPath, string desShortPath)
+    {
+        var source = ConvertShortPathToFullPath(sourceShortPath);
+        var destination = ConvertShortPathToFullPath(desShortPath);
+        if (source == null || destination == null)
+            return;
+        try
+        {
+            File.Copy(source, destination, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Shared.Error($"FileLib: cannot copy \"{source}\" to \"{destination}\": {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Writes a file so that a reader only ever sees the old content or the whole new one: the content goes to a
+    /// temporary file in the same folder, is flushed to disk and then renamed over the old file. Returns false
+    /// (with an error logged) when the write failed; the old file is then untouched.
+    /// </summary>
+    internal static bool WriteFileAtomically(string fullPath, Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var temp = fullPath + ".tmp";
+        var replaced = false;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(fullPath))!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, fullPath, overwrite: true);
+            replaced = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Engine.Log.Shared.Error($"FileLib: cannot write \"{fullPath}\", the old file is kept: {e.Message}");
+        }
+        finally
+        {
+            if (!replaced)
+                TryDelete(temp);
+        }
+        return replaced;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The failed write is already logged; a stray temp file is replaced by the next write.
+        }
+    }
+
+    private static bool Escapes(string shortPath)
+    {
+        if (shortPath.Length == 0 || Path.IsPathRooted(shortPath) || shortPath.Contains('\0', StringComparison.Ordinal))
+            return true;
+        foreach (var part in shortPath.Split('/', '\\'))
+        {
+            if (part == "..")
+                return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Orb.Common;
+
+/// <summary>
+/// Resource helpers of the library.
+/// </summary>
+public static class LoadSource
+{
+    /// <summary>Authoring tool: the number of entries of the folder under the application data folder whose names contain ".meta".</summary>
+    public static int NumberItem(string path) => NumberItem(path, string.Empty);
+
+    /// <summary>Authoring tool: the number of entries of the folder whose names contain ".meta" and <paramref name="text"/>.</summary>
+    public static int NumberItem(string path, string text)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(text);
+        var folder = FileLib.ApplicationDataPath + "/" + path.TrimStart('/');
+        if (!Directory.Exists(folder))
+            return 0;
+        return Directory.EnumerateFileSystemEntries(folder)
+            .Select(Path.GetFileName)
+            .Count(name => name != null && name.Contains(".meta", StringComparison.Ordinal) && name.Contains(text, StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,79 @@
+using System.Text.Json;
+
+/// <summary>
+/// Holds the player's record in memory and moves it to and from the save file.
+/// </summary>
+public sealed class LocalDataManager
+{
+    private const string SaveFileName = "/Fornello.orb";
+
+    private static LocalDataManager? instance;
+
+    /// <summary>The loaded record; other parts of the game change its fields in place.</summary>
+    public UserData userData = new();
+
+    /// <summary>The manager; the first access sets it up and loads the record.</summary>
+    public static LocalDataManager Instance => instance ?? Setup(new LocalDataManager());
+
+    /// <summary>
+    /// Saves the record whenever the application is paused. The host calls this once with a function that adds
+    /// the given handler to its pause relay; the handler always saves the current instance.
+    /// </summary>
+    public static void AttachPauseSave(Action<Action<bool>> subscribe)
+    {
+        ArgumentNullException.ThrowIfNull(subscribe);
+        subscribe(OnApplicationPause);
+    }
+
+    /// <summary>Replaces <see cref="userData"/> with the record read from the file.</summary>
+    public void LoadLocalData()
+    {
+        var stored = BinaryDataManager<LocalData>.LoadData();
+        userData = Parse(stored, out var fault) ?? Parse(BinaryDataManager<LocalData>.RecoverDamaged(fault!), out _) ?? new UserData();
+    }
+
+    /// <summary>Writes <see cref="userData"/> to the file.</summary>
+    public void SaveLocalData() =>
+        BinaryDataManager<LocalData>.SaveData(new LocalData { data = [JsonTool.SerializeObject(userData)] });
+
+    // Makes the given object the instance, points the file store at the save file and loads the record. The
+    // instance is normally the "Data manager" asset; it carries nothing the game reads, so a plain one serves too.
+    internal static LocalDataManager Setup(LocalDataManager manager)
+    {
+        instance = manager;
+        BinaryDataManager<LocalData>.dataPath = SaveFileName;
+        manager.LoadLocalData();
+        return manager;
+    }
+
+    // Lets tests start from "not loaded" again.
+    internal static void Reset() => instance = null;
+
+    private static void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            instance?.SaveLocalData();
+    }
+
+    private static UserData? Parse(LocalData stored, out string? fault)
+    {
+        fault = null;
+        if (stored.data is not [var json, ..] || json == null)
+        {
+            fault = "it holds no record text";
+            return null;
+        }
+        try
+        {
+            var record = JsonTool.DeserializeObject<UserData>(json);
+            if (record == null)
+                fault = "its record text is empty";
+            return record;
+        }
+        catch (JsonException e)
+        {
+            fault = "its record text is not valid: " + e.Message;
+            return null;
+        }
+    }
+}
