@@ -1,0 +1,48 @@
+using Engine.Platform;
+
+namespace Engine;
+
+/// <summary>What the game may know about the machine: never a hardware id.</summary>
+public sealed class DeviceInfo
+{
+    private readonly IHostServices _host;
+    private readonly Log _log;
+    private string? _id;
+
+    internal DeviceInfo(IHostServices host, Log log)
+    {
+        _host = host;
+        _log = log;
+    }
+
+    public string DeviceType => "Desktop";
+
+    public string OperatingSystem => _host.OperatingSystem;
+
+    public bool IsNetworkReachable => _host.IsNetworkReachable;
+
+    /// <summary>A random id made once per installation and kept in the data folder ("device-id").</summary>
+    public string DeviceId => _id ??= LoadOrCreateId();
+
+    private string LoadOrCreateId()
+    {
+        var path = System.IO.Path.Combine(_host.DataDirectory, "device-id");
+        try
+        {
+            if (File.Exists(path))
+            {
+                var text = File.ReadAllText(path).Trim();
+                if (Guid.TryParseExact(text, "N", out _)) return text;
+                _log.Warning("Device id file damaged, making a new one: " + path);
+            }
+            var id = Guid.NewGuid().ToString("N");
+            File.WriteAllText(path, id);
+            return id;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning("Device id not stored (" + e.Message + "): " + path);
+            return Guid.NewGuid().ToString("N");
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Text;
+
+namespace Engine;
+
+/// <summary>How serious a log line is.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>Receives every log line; tests plug one in to read what was logged.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// The engine's log: lines go to standard error, to an optional rolling file and to any added sinks.
+/// Text is kept exactly as given (rich-text tags included).
+/// </summary>
+public sealed class Log : IDisposable
+{
+    private const long RollBytes = 1024 * 1024;
+    private static readonly Log Fallback = new(null, writeToStandardError: true);
+
+    private readonly List<ILogSink> _sinks = new();
+    private readonly object _gate = new();
+    private readonly string? _filePath;
+    private StreamWriter? _file;
+    private bool _fileFailed;
+
+    /// <summary>Creates a log writing to "fornello.log" in <paramref name="dataDirectory"/> (none when null).</summary>
+    public Log(string? dataDirectory, bool writeToStandardError = true)
+    {
+        WriteToStandardError = writeToStandardError;
+        if (dataDirectory != null)
+            _filePath = Path.Combine(dataDirectory, "fornello.log");
+    }
+
+    /// <summary>The running world's log, or a standard-error log when no world runs.</summary>
+    public static Log Shared => World.Current?.Log ?? Fallback;
+
+    public bool WriteToStandardError { get; set; }
+
+    public void AddSink(ILogSink sink)
+    {
+        lock (_gate) _sinks.Add(sink);
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_gate) _sinks.Remove(sink);
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs an exception that escaped <paramref name="where"/>, with its stack.</summary>
+    public void Exception(Exception exception, string where)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Write(LogLevel.Error, "Exception in " + where + ": " + exception);
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        message ??= string.Empty;
+        lock (_gate)
+        {
+            if (WriteToStandardError)
+                Console.Error.WriteLine(Prefix(level) + message);
+            WriteFile(level, message);
+            for (int i = 0; i < _sinks.Count; i++)
+            {
+                try
+                {
+                    _sinks[i].Write(level, message);
+                }
+                catch (Exception e) when (e is IOException or InvalidOperationException)
+                {
+                    // A broken sink must not take the log down with it.
+                }
+            }
+        }
+    }
+
+    private static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "[warn] ",
+        LogLevel.Error => "[error] ",
+        _ => "[info] ",
+    };
+
+    private void WriteFile(LogLevel level, string message)
+    {
+        if (_filePath == null || _fileFailed) return;
+        try
+        {
+            if (_file == null)
+            {
+                Roll();
+                _file = new StreamWriter(new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+            }
+            _file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture));
+            _file.Write(Prefix(level));
+            _file.WriteLine(message);
+            _file.Flush();
+            if (_file.BaseStream.Length > RollBytes)
+            {
+                _file.Dispose();
+                _file = null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _fileFailed = true;
+            if (WriteToStandardError) Console.Error.WriteLine("[warn] Log file not writable: " + _filePath + " (" + e.Message + ")");
+        }
+    }
+
+    private void Roll()
+    {
+        var info = new FileInfo(_filePath!);
+        if (!info.Exists || info.Length <= RollBytes) return;
+        File.Move(_filePath!, _filePath + ".1", overwrite: true);
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}
