@@ -1,0 +1,122 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+using System.Runtime.InteropServices;
+using Engine.Platform;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>Folders, network state, frame rate, browser and quitting on a desktop.</summary>
+public sealed class DesktopHostServices : IHostServices
+{
+    private static readonly TimeSpan NetworkRecheck = TimeSpan.FromSeconds(5);
+
+    private readonly Action _requestQuit;
+    private readonly Action<string, string> _log;
+    private readonly Func<bool> _probeNetwork;
+    private readonly TimeProvider _clock;
+    private long _networkCheckedAt;
+    private bool _networkKnown;
+    private bool _networkReachable;
+    private int _targetFrameRate;
+
+    /// <param name="dataDirectory">Folder for player data; created when missing.</param>
+    /// <param name="assetsDirectory">Folder of the resource store.</param>
+    /// <param name="requestQuit">Ends the main loop after the current frame.</param>
+    /// <param name="log">Receives (level, message) for refused or failed requests.</param>
+    public DesktopHostServices(string dataDirectory, string assetsDirectory, Action requestQuit, Action<string, string> log)
+        : this(dataDirectory, assetsDirectory, requestQuit, log, NetworkInterface.GetIsNetworkAvailable, TimeProvider.System)
+    {
+    }
+
+    internal DesktopHostServices(string dataDirectory, string assetsDirectory, Action requestQuit, Action<string, string> log,
+        Func<bool> probeNetwork, TimeProvider clock)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        ArgumentException.ThrowIfNullOrEmpty(assetsDirectory);
+        ArgumentNullException.ThrowIfNull(requestQuit);
+        ArgumentNullException.ThrowIfNull(log);
+        DataDirectory = Path.GetFullPath(dataDirectory);
+        AssetsDirectory = Path.GetFullPath(assetsDirectory);
+        Directory.CreateDirectory(DataDirectory);
+        _requestQuit = requestQuit;
+        _log = log;
+        _probeNetwork = probeNetwork;
+        _clock = clock;
+    }
+
+    public string DataDirectory { get; }
+    public string AssetsDirectory { get; }
+    public string OperatingSystem => RuntimeInformation.OSDescription;
+
+    /// <summary>Whether any network interface is up; asked again at most every few seconds.</summary>
+    public bool IsNetworkReachable
+    {
+        get
+        {
+            var now = _clock.GetTimestamp();
+            if (!_networkKnown || _clock.GetElapsedTime(_networkCheckedAt, now) >= NetworkRecheck)
+            {
+                _networkReachable = _probeNetwork();
+                _networkCheckedAt = now;
+                _networkKnown = true;
+            }
+            return _networkReachable;
+        }
+    }
+
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            _targetFrameRate = Math.Max(0, value);
+            Raylib.SetTargetFPS(_targetFrameRate);
+        }
+    }
+
+    public bool OpenUrl(string url)
+    {
+        var opener = CreateOpener(url);
+        if (opener is null)
+        {
+            _log(BackendLog.Warning, $"Refused to open a non-web address: {url}");
+            return false;
+        }
+        try
+        {
+            using var process = Process.Start(opener);
+            return process is not null;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        {
+            _log(BackendLog.Error, $"Could not start {opener.FileName} for {url}: {e.Message}");
+            return false;
+        }
+    }
+
+    public void RequestQuit() => _requestQuit();
+
+    /// <summary>
+    /// The desktop's opener with the address as its single argument, or null for anything but an absolute
+    /// http or https address. No shell sees the address, so its characters mean nothing to anyone but the browser.
+    /// </summary>
+    internal static ProcessStartInfo? CreateOpener(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url)
+            || !Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || string.IsNullOrEmpty(uri.Host))
+        {
+            return null;
+        }
+
+        var program = System.OperatingSystem.IsWindows() ? "explorer"
+            : System.OperatingSystem.IsMacOS() ? "open"
+            : "xdg-open";
+        var info = new ProcessStartInfo(program) { UseShellExecute = false };
+        info.ArgumentList.Add(uri.AbsoluteUri);
+        return info;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Runtime.InteropServices;
+using Engine.Platform;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The raylib window with its drawing, input and audio backends, and the main loop that drives a frame target.
+/// Raylib keeps one window per process: create one at a time.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private readonly DesktopWindowOptions _options;
+    private readonly Action<string, string> _log;
+    private volatile bool _signalled;
+    private bool _closeRequested;
+    private bool _closed;
+
+    /// <param name="options">Size, title and frame counter.</param>
+    /// <param name="log">Receives (level, message) from raylib and from the backends.</param>
+    /// <exception cref="InvalidOperationException">No window could be opened (no display).</exception>
+    public DesktopWindow(DesktopWindowOptions options, Action<string, string> log)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(log);
+        _options = options;
+        _log = log;
+
+        RaylibLogBridge.Attach(log);
+        // No multisampling: it doubles the cost of a frame and alpha-edged sprites gain nothing.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            RaylibLogBridge.Detach();
+            _closed = true;
+            throw new InvalidOperationException("No window could be opened: is there a display?");
+        }
+        Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        Graphics = new RaylibGraphics(log);
+        Input = new RaylibInput();
+        Audio = new RaylibAudio(log);
+        Overlay = new DebugOverlay(Graphics);
+    }
+
+    public RaylibGraphics Graphics { get; }
+    public RaylibInput Input { get; }
+    public RaylibAudio Audio { get; }
+
+    /// <summary>Layout outlines; F12 shows and hides it.</summary>
+    public DebugOverlay Overlay { get; }
+
+    /// <summary>Host services whose quit request ends <see cref="Run"/> after the current frame.</summary>
+    public DesktopHostServices CreateHostServices(string dataDirectory, string assetsDirectory) =>
+        new(dataDirectory, assetsDirectory, RequestClose, _log);
+
+    /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>
+    /// Runs frames until the window is closed, the target or the host asks to quit, or the process gets
+    /// SIGTERM or SIGINT; then tells the target it quits and closes audio and window.
+    /// </summary>
+    public void Run(IFrameTarget target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ObjectDisposedException.ThrowIf(_closed, this);
+
+        using (var term = ListenForSignal(PosixSignal.SIGTERM))
+        using (var interrupt = ListenForSignal(PosixSignal.SIGINT))
+        {
+            var paused = false;
+            while (!Raylib.WindowShouldClose() && !target.QuitRequested && !_closeRequested && !_signalled)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) Overlay.Visible = !Overlay.Visible;
+
+                var nowPaused = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+                if (nowPaused != paused)
+                {
+                    paused = nowPaused;
+                    target.ApplicationPause(paused);
+                }
+
+                Raylib.BeginDrawing();
+                target.Frame(Raylib.GetFrameTime());
+                if (_options.ShowFps) Raylib.DrawFPS(8, 8);
+                Raylib.EndDrawing();
+                Audio.Update();
+            }
+            target.ApplicationQuit();
+        }
+        Close();
+    }
+
+    /// <summary>
+    /// Writes what has been drawn so far this frame to a PNG, creating its folder. Call it from inside a frame,
+    /// after drawing. The picture has the render size.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ObjectDisposedException.ThrowIf(_closed, this);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!saved) _log(BackendLog.Error, $"Screenshot could not be written: {full}");
+        return saved;
+    }
+
+    public void Dispose() => Close();
+
+    private void Close()
+    {
+        if (_closed) return;
+        _closed = true;
+        Audio.Dispose();
+        Graphics.Dispose();
+        Raylib.CloseWindow();
+        RaylibLogBridge.Detach();
+    }
+
+    // The default action would kill the process mid-frame; the loop ends normally instead, so the game saves.
+    private PosixSignalRegistration? ListenForSignal(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                _signalled = true;
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
+}
