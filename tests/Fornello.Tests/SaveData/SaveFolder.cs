@@ -1,0 +1,41 @@
+using Engine;
+using Orb.Common;
+
+namespace Fornello.Tests.SaveData;
+
+// A fresh persistent data folder for one test, with the record manager unloaded and the errors it logs collected.
+internal sealed class SaveFolder : IDisposable, ILogSink
+{
+    private readonly string previousPath = FileLib.PersistentDataPath;
+
+    public SaveFolder()
+    {
+        Path = Directory.CreateTempSubdirectory("fornello-save-").FullName;
+        FileLib.PersistentDataPath = Path;
+        BinaryDataManager<LocalData>.dataPath = "/Fornello.orb";
+        LocalDataManager.Reset();
+        Log.Shared.AddSink(this);
+    }
+
+    public string Path { get; }
+
+    public string SaveFile => Path + "/Fornello.orb";
+
+    public List<string> Errors { get; } = [];
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error)
+            Errors.Add(message);
+    }
+
+    public string[] DamagedCopies() => Directory.GetFiles(Path, "Fornello.orb.damaged-*");
+
+    public void Dispose()
+    {
+        Log.Shared.RemoveSink(this);
+        LocalDataManager.Reset();
+        FileLib.PersistentDataPath = previousPath;
+        Directory.Delete(Path, recursive: true);
+    }
+}
