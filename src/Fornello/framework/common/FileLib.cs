@@ -5,9 +5,12 @@ namespace Orb.Common;
 /// </summary>
 public static partial class FileLib
 {
-    private static string persistentDataPath = Path.Combine(AppContext.BaseDirectory, "data");
+    // The per-user data folder of the platform (on Linux $XDG_DATA_HOME, else ~/.local/share) until the host says otherwise.
+    private static string persistentDataPath = Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        "Fornello");
 
-    /// <summary>The folder that holds the player's files. The host sets it at start-up.</summary>
+    /// <summary>The folder that holds the player's files; the host sets it at start-up (for example from its data-folder option).</summary>
     public static string PersistentDataPath
     {
         get => persistentDataPath;
@@ -95,11 +98,9 @@ public static partial class FileLib
         }
     }
 
-    /// <summary>
-    /// Writes a file so that a reader only ever sees the old content or the whole new one: the content goes to a
-    /// temporary file in the same folder, is flushed to disk and then renamed over the old file. Returns false
-    /// (with an error logged) when the write failed; the old file is then untouched.
-    /// </summary>
+    // Writes a file so that a reader only ever sees the old content or the whole new one: the content goes to a
+    // temporary file in the same folder, is flushed to disk and then renamed over the old file. False (with an
+    // error logged) when the write failed; the old file is then untouched.
     internal static bool WriteFileAtomically(string fullPath, Action<Stream> write)
     {
         ArgumentNullException.ThrowIfNull(write);

@@ -90,7 +90,7 @@ public static class JsonTool
             SaveJson(path, text);
     }
 
-    /// <summary>The compact JSON of the value's public fields, in declaration order, no whitespace.</summary>
+    // The compact JSON of the value's public fields, in declaration order, no whitespace.
     internal static string SerializeCompact(object? value) =>
         value == null ? "null" : JsonSerializer.Serialize(value, value.GetType(), Options);
 

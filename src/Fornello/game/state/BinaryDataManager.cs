@@ -60,10 +60,8 @@ public static class BinaryDataManager<T> where T : BinaryData, new()
         FileLib.WriteFileAtomically(path, stream => StringArrayGraph.Write(stream, LibraryName, ClassName, members));
     }
 
-    /// <summary>
-    /// For a file that was read but holds no usable record: keeps it beside the save under a new name, logs
-    /// both names and starts over with a default record.
-    /// </summary>
+    // For a file that was read but holds no usable record: keeps it beside the save under a new name, logs
+    // both names and starts over with a default record.
     internal static T RecoverDamaged(string reason)
     {
         var path = FilePath();
