@@ -28,8 +28,13 @@ public sealed class LocalDataManager
     /// <summary>Replaces <see cref="userData"/> with the record read from the file.</summary>
     public void LoadLocalData()
     {
-        var stored = BinaryDataManager<LocalData>.LoadData();
-        userData = Parse(stored, out var fault) ?? Parse(BinaryDataManager<LocalData>.RecoverDamaged(fault!), out _) ?? new UserData();
+        var record = Parse(BinaryDataManager<LocalData>.LoadData(), out var fault);
+        if (record == null)
+        {
+            // The file was readable but its text is no record: set it aside like an unreadable file.
+            record = Parse(BinaryDataManager<LocalData>.RecoverDamaged(fault!), out _) ?? new UserData();
+        }
+        userData = record;
     }
 
     /// <summary>Writes <see cref="userData"/> to the file.</summary>
