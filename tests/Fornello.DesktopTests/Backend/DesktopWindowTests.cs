@@ -1,0 +1,269 @@
+using System.Numerics;
+using Engine;
+using Engine.Desktop;
+using Engine.Platform;
+using Raylib_cs;
+using Color = Engine.Color;
+
+namespace Fornello.DesktopTests.Backend;
+
+[Collection(DesktopCollection.Name)]
+public sealed class DesktopWindowTests(DisplayFixture display)
+{
+    private const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private static readonly Color Background = new(0.1f, 0.1f, 0.2f);
+
+    private readonly List<(string Level, string Message)> _log = [];
+
+    private DesktopWindow OpenWindow()
+    {
+        Skip.If(display.SkipReason is not null, display.SkipReason);
+        return new DesktopWindow(new DesktopWindowOptions { Width = 640, Height = 360 }, (level, message) => _log.Add((level, message)));
+    }
+
+    [SkippableFact]
+    public void Quads_clip_and_text_land_where_drawn_and_count_one_call_per_batch()
+    {
+        Skip.IfNot(File.Exists(FontPath), $"{FontPath} is missing (Debian package fonts-dejavu-core)");
+        var shot = Path.Combine(Path.GetTempPath(), $"fornello-backend-{Guid.NewGuid():N}", "shots", "frame.png");
+        using var window = OpenWindow();
+        var g = window.Graphics;
+        var green = g.LoadTextureFromMemory(EncodePng(new Raylib_cs.Color(0, 255, 0, 255)));
+        var font = g.LoadFont(FontPath, 48);
+        Assert.True(green.IsValid);
+        Assert.True(font.IsValid);
+        Assert.Equal(new Vector2(8, 8), g.TextureSize(green));
+        const string label = "Pizza è pronta";
+        var drawCalls = new List<int>();
+
+        var target = new ScriptedTarget(4, frame =>
+        {
+            g.BeginFrame(Background);
+            g.DrawQuad(default, Rect(20, 20, 100, 80), new Vector4(0, 0, 1, 1), new Color(1, 0, 0));
+            g.DrawQuad(default, Rect(130, 20, 100, 80), new Vector4(0, 0, 1, 1), new Color(1, 0, 0));
+            g.DrawQuad(green, Rect(240, 20, 100, 80), new Vector4(0, 0, 1, 1), Color.White);
+            g.SetClip(new RectangleF(350, 20, 50, 80));
+            g.DrawQuad(default, Rect(350, 20, 100, 80), new Vector4(0, 0, 1, 1), new Color(0, 0, 1));
+            g.SetClip(null);
+            g.DrawText(font, label, new Vector2(20, 200), 48, 0, Color.White);
+            g.DrawText(font, label, new Vector2(20, 260), 24, 0, Color.White);
+            if (frame == 2) Assert.True(window.SaveScreenshot(shot));
+            g.EndFrame();
+            drawCalls.Add(g.DrawCallsLastFrame);
+        });
+        window.Run(target);
+
+        // Red batch ends at the texture change, green at the clip, blue at the clip's end, both texts at the frame end.
+        Assert.All(drawCalls, calls => Assert.Equal(4, calls));
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(640, image.Width);
+            AssertPixel(image, 70, 60, 230, 0, 0);     // first red quad
+            AssertPixel(image, 180, 60, 230, 0, 0);    // second red quad
+            AssertPixel(image, 290, 60, 0, 230, 0);    // textured quad
+            AssertPixel(image, 375, 60, 0, 0, 230);    // blue quad inside the clip
+            AssertPixel(image, 425, 60, 25, 25, 51);   // blue quad cut off by the clip
+            AssertPixel(image, 600, 300, 25, 25, 51);  // untouched background
+
+            var lit = 0;
+            for (var y = 200; y < 250; y++)
+                for (var x = 20; x < 400; x++)
+                    if (Raylib.GetImageColor(image, x, y).R > 200) lit++;
+            Assert.InRange(lit, 500, 15000);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(shot))!, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void Steady_frames_allocate_nothing()
+    {
+        using var window = OpenWindow();
+        var g = window.Graphics;
+        var picture = g.LoadTextureFromMemory(EncodePng(new Raylib_cs.Color(200, 100, 0, 255)));
+        const string text = "Coins: 120";
+        long before = 0, after = 0;
+        var target = new ScriptedTarget(40, frame =>
+        {
+            if (frame == 20) before = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == 39) after = GC.GetAllocatedBytesForCurrentThread();
+            g.BeginFrame(Background);
+            for (var i = 0; i < 50; i++)
+                g.DrawQuad(i % 2 == 0 ? picture : default, Rect(i * 10, 10, 40, 40), new Vector4(0, 0, 1, 1), Color.White);
+            g.SetClip(new RectangleF(0, 0, 300, 300));
+            g.DrawText(default, text, new Vector2(10, 100), 20, 15, Color.White);
+            _ = g.MeasureText(default, text, 20);
+            g.SetClip(null);
+            window.Overlay.Draw([]);
+            g.EndFrame();
+        });
+        window.Run(target);
+        Assert.Equal(0, after - before);
+    }
+
+    [SkippableFact]
+    public void Strings_drawn_once_are_let_go_while_strings_drawn_every_frame_stay()
+    {
+        using var window = OpenWindow();
+        var g = window.Graphics;
+        const string title = "Fornello";
+        var held = 0;
+        var target = new ScriptedTarget(400, frame =>
+        {
+            g.BeginFrame(Background);
+            g.DrawText(default, title, new Vector2(10, 10), 20, 0, Color.White);
+            g.DrawText(default, frame.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(10, 40), 20, 0, Color.White);
+            g.EndFrame();
+            held = g.CachedTextCount;
+        });
+        window.Run(target);
+        // The title plus the counters of the last couple of seconds, not all 400 of them.
+        Assert.InRange(held, 2, 200);
+    }
+
+    [SkippableFact]
+    public void Missing_and_broken_files_give_invalid_ids_and_a_log_line_each()
+    {
+        using var window = OpenWindow();
+        var g = window.Graphics;
+        var broken = Path.Combine(Path.GetTempPath(), $"fornello-broken-{Guid.NewGuid():N}.png");
+        File.WriteAllBytes(broken, [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3]);
+        try
+        {
+            Assert.False(g.LoadTexture("/nonexistent/crust.png").IsValid);
+            Assert.False(g.LoadTexture(broken).IsValid);
+            Assert.False(g.LoadTexture(broken).IsValid); // cached: no second log line
+            Assert.False(g.LoadTextureFromMemory("garbage"u8).IsValid);
+            Assert.False(g.LoadFont("/nonexistent/round.ttf", 40).IsValid);
+            Assert.Equal(Vector2.Zero, g.TextureSize(new TextureId(99)));
+        }
+        finally
+        {
+            File.Delete(broken);
+        }
+
+        var ours = _log.Where(l => l.Level == "Error" && !l.Message.StartsWith("raylib:", StringComparison.Ordinal)).ToList();
+        Assert.True(ours.Count == 4, string.Join("\n", ours));
+        Assert.Contains(ours, l => l.Message.Contains("/nonexistent/crust.png", StringComparison.Ordinal));
+        Assert.Contains(ours, l => l.Message.Contains(broken, StringComparison.Ordinal));
+        Assert.Contains(ours, l => l.Message.Contains("/nonexistent/round.ttf", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void Loading_a_picture_twice_gives_the_same_texture_until_unloaded()
+    {
+        using var window = OpenWindow();
+        var g = window.Graphics;
+        var file = Path.Combine(Path.GetTempPath(), $"fornello-dough-{Guid.NewGuid():N}.png");
+        File.WriteAllBytes(file, EncodePng(new Raylib_cs.Color(10, 20, 30, 255)));
+        try
+        {
+            var first = g.LoadTexture(file);
+            Assert.True(first.IsValid);
+            Assert.Equal(first, g.LoadTexture(file));
+            g.UnloadTexture(first);
+            Assert.Equal(Vector2.Zero, g.TextureSize(first));
+            var again = g.LoadTexture(file);
+            Assert.True(again.IsValid);
+            Assert.NotEqual(first, again);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    public enum Ending { TargetQuits, HostQuits, Sigterm }
+
+    [SkippableTheory]
+    [InlineData(Ending.TargetQuits)]
+    [InlineData(Ending.HostQuits)]
+    [InlineData(Ending.Sigterm)]
+    public void The_loop_ends_normally_and_tells_the_target_once(Ending ending)
+    {
+        Skip.If(ending == Ending.Sigterm && OperatingSystem.IsWindows(), "no SIGTERM on Windows");
+        var data = Path.Combine(Path.GetTempPath(), $"fornello-data-{Guid.NewGuid():N}");
+        using var window = OpenWindow();
+        var host = window.CreateHostServices(data, AppContext.BaseDirectory);
+        var target = new ScriptedTarget(ending == Ending.TargetQuits ? 5 : 1000, frame =>
+        {
+            window.Graphics.BeginFrame(Background);
+            window.Graphics.EndFrame();
+            if (frame != 4) return;
+            if (ending == Ending.HostQuits) host.RequestQuit();
+            // SIGTERM is 15; without the window's handler this would end the test process itself.
+            if (ending == Ending.Sigterm) Assert.Equal(0, NativeEnvironment.kill(NativeEnvironment.getpid(), 15));
+        });
+        window.Run(target);
+
+        Assert.InRange(target.FramesRun, 5, 8);
+        Assert.Equal(1, target.QuitCalls);
+        Assert.Empty(target.Pauses);
+        Assert.True(Directory.Exists(data));
+        Directory.Delete(data);
+    }
+
+    [SkippableFact]
+    public void Overlay_outlines_boxes_only_while_visible()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"fornello-overlay-{Guid.NewGuid():N}.png");
+        using var window = OpenWindow();
+        var g = window.Graphics;
+        var boxes = new List<(RectangleF, string)> { (new RectangleF(100, 100, 200, 100), "Tray") };
+        var calls = new List<int>();
+        var target = new ScriptedTarget(4, frame =>
+        {
+            window.Overlay.Visible = frame >= 2;
+            g.BeginFrame(Background);
+            window.Overlay.Draw(boxes);
+            if (frame == 3) Assert.True(window.SaveScreenshot(shot));
+            g.EndFrame();
+            calls.Add(g.DrawCallsLastFrame);
+        });
+        window.Run(target);
+
+        Assert.Equal([0, 0, 2, 2], calls);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var edge = Raylib.GetImageColor(image, 200, 100);
+            Assert.True(edge.R > 200 && edge.G < 100, $"outline colour {edge.R},{edge.G},{edge.B}");
+            AssertPixel(image, 200, 170, 25, 25, 51);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
+    }
+
+    private static Quad Rect(float x, float y, float w, float h) =>
+        new(new Vector2(x, y), new Vector2(x, y + h), new Vector2(x + w, y + h), new Vector2(x + w, y));
+
+    private static void AssertPixel(Image image, int x, int y, int r, int g, int b)
+    {
+        var c = Raylib.GetImageColor(image, x, y);
+        var close = Math.Abs(c.R - r) <= 30 && Math.Abs(c.G - g) <= 30 && Math.Abs(c.B - b) <= 30;
+        Assert.True(close, $"pixel ({x},{y}) is {c.R},{c.G},{c.B}, expected about {r},{g},{b}");
+    }
+
+    internal static byte[] EncodePng(Raylib_cs.Color colour)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"fornello-swatch-{Guid.NewGuid():N}.png");
+        var image = Raylib.GenImageColor(8, 8, colour);
+        try
+        {
+            Assert.True(Raylib.ExportImage(image, file));
+            return File.ReadAllBytes(file);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(file);
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using Engine.Desktop;
+
+namespace Fornello.DesktopTests.Backend;
+
+public sealed class HostServicesTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), $"fornello-host-{Guid.NewGuid():N}", "data");
+    private readonly List<string> _log = [];
+
+    public void Dispose()
+    {
+        var root = Path.GetDirectoryName(_data)!;
+        if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("mailto:someone@example.org")]
+    [InlineData("ftp://example.org/file")]
+    [InlineData("/etc/passwd")]
+    [InlineData("example.org")]
+    [InlineData("")]
+    public void Anything_but_a_web_address_is_refused_with_a_log_line(string url)
+    {
+        var host = new DesktopHostServices(_data, ".", () => { }, (_, message) => _log.Add(message));
+        Assert.False(host.OpenUrl(url));
+        Assert.Single(_log);
+        Assert.Null(DesktopHostServices.CreateOpener(url));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/menu?a=1&b=2", "https://example.org/menu?a=1&b=2")]
+    [InlineData("http://example.org/x;rm -rf ~", "http://example.org/x;rm%20-rf%20~")]
+    [InlineData("https://example.org/\"$(reboot)\"", "https://example.org/%22$(reboot)%22")]
+    public void A_web_address_goes_to_the_opener_as_one_argument_without_a_shell(string url, string passed)
+    {
+        var opener = DesktopHostServices.CreateOpener(url);
+        Assert.NotNull(opener);
+        Assert.False(opener.UseShellExecute);
+        Assert.Equal("", opener.Arguments);
+        Assert.Equal([passed], opener.ArgumentList);
+    }
+
+    [Fact]
+    public void Network_state_is_asked_again_only_after_a_few_seconds()
+    {
+        var clock = new SteppedClock();
+        var probes = 0;
+        var answer = true;
+        var host = new DesktopHostServices(_data, ".", () => { }, (_, _) => { }, () => { probes++; return answer; }, clock);
+
+        Assert.True(host.IsNetworkReachable);
+        answer = false;
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.True(host.IsNetworkReachable);
+        Assert.Equal(1, probes);
+
+        clock.Advance(TimeSpan.FromSeconds(5));
+        Assert.False(host.IsNetworkReachable);
+        Assert.Equal(2, probes);
+    }
+
+    [Fact]
+    public void The_data_folder_is_created_and_quit_goes_to_the_window()
+    {
+        var quits = 0;
+        var host = new DesktopHostServices(_data, ".", () => quits++, (_, _) => { });
+        Assert.True(Directory.Exists(host.DataDirectory));
+        host.RequestQuit();
+        Assert.Equal(1, quits);
+    }
+
+    private sealed class SteppedClock : TimeProvider
+    {
+        private long _ticks;
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+        public override long GetTimestamp() => _ticks;
+        public void Advance(TimeSpan by) => _ticks += by.Ticks;
+    }
+}
