@@ -5,6 +5,13 @@ namespace Orb.Common;
 /// </summary>
 public static class LoadSource
 {
+    /// <summary>A holder of a list of pictures, for assets that are just that.</summary>
+    public sealed class SpriteArr
+    {
+        /// <summary>The pictures.</summary>
+        public Engine.Sprite[] spriteArr = [];
+    }
+
     /// <summary>Authoring tool: the number of entries of the folder under the application data folder whose names contain ".meta".</summary>
     public static int NumberItem(string path) => NumberItem(path, string.Empty);
 
