@@ -10,6 +10,9 @@ namespace Engine.Tweening;
 /// </remarks>
 public sealed class Sequence : Tween
 {
+    // The play head comes from a float ease; this much rounding still counts as reaching a time.
+    private const double Slack = 1e-5;
+
     private readonly List<Entry> _entries = [];
     private double _length;
     private double _appendAt;
@@ -130,9 +133,9 @@ public sealed class Sequence : Tween
                 var e = _entries[i];
                 if (e.Call != null)
                 {
-                    if (from < e.Start && e.Start <= target) e.Call();
+                    if (from + Slack < e.Start && e.Start <= target + Slack) e.Call();
                 }
-                else if (e.Start <= target && e.Start + e.Tween!.Span >= from)
+                else if (e.Start <= target + Slack && e.Start + e.Tween!.Span >= from)
                 {
                     Play(e, target);
                 }
@@ -145,9 +148,9 @@ public sealed class Sequence : Tween
                 var e = _entries[i];
                 if (e.Call != null)
                 {
-                    if (target <= e.Start && e.Start < from) e.Call();
+                    if (target - Slack <= e.Start && e.Start < from - Slack) e.Call();
                 }
-                else if (e.Tween!.HasStarted && e.Start <= from && e.Start + e.Tween.Span >= target)
+                else if (e.Tween!.HasStarted && e.Start <= from && e.Start + e.Tween.Span >= target - Slack)
                 {
                     Play(e, target);
                 }
@@ -164,7 +167,9 @@ public sealed class Sequence : Tween
             child.EndSilently();
             return;
         }
-        child.RenderAt(Math.Clamp(head - e.Start, 0, child.Span));
+        double time = head - e.Start;
+        if (Math.Abs(time - child.Span) < Slack) time = child.Span;
+        child.RenderAt(Math.Clamp(time, 0, child.Span));
     }
 
     // Back to the state before the first step, last entries first so that the earliest start values win.
