@@ -11,6 +11,7 @@ public sealed class DebugOverlay
 
     private static readonly Color Outline = new(1f, 0.15f, 0.75f);
     private static readonly Color Label = new(1f, 1f, 0.3f);
+    private static readonly Color LabelBacking = new(0f, 0f, 0f, 0.6f);
 
     private readonly IGraphicsBackend _graphics;
 
@@ -35,13 +36,16 @@ public sealed class DebugOverlay
             Bar(r.X, r.Y + r.Height - Thickness, r.Width, Thickness);
             Bar(r.X, r.Y, Thickness, r.Height);
             Bar(r.X + r.Width - Thickness, r.Y, Thickness, r.Height);
-            if (!string.IsNullOrEmpty(name))
-                _graphics.DrawText(default, name, new Vector2(r.X + 2 * Thickness, r.Y + 2 * Thickness), LabelSize, 0f, Label);
+            if (string.IsNullOrEmpty(name)) continue;
+            var at = new Vector2(r.X + 2 * Thickness, r.Y + 2 * Thickness);
+            var size = _graphics.MeasureText(default, name, LabelSize);
+            Bar(at.X - 1, at.Y - 1, size.X + 2, size.Y + 2, LabelBacking);
+            _graphics.DrawText(default, name, at, LabelSize, 0f, Label);
         }
     }
 
-    private void Bar(float x, float y, float w, float h) =>
+    private void Bar(float x, float y, float w, float h, Color? colour = null) =>
         _graphics.DrawQuad(default,
             new Quad(new Vector2(x, y), new Vector2(x, y + h), new Vector2(x + w, y + h), new Vector2(x + w, y)),
-            new Vector4(0, 0, 1, 1), Outline);
+            new Vector4(0, 0, 1, 1), colour ?? Outline);
 }

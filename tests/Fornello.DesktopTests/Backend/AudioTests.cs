@@ -18,7 +18,9 @@ public sealed class AudioTests
             using var audio = new RaylibAudio((level, message) => log.Add((level, message)));
             Assert.False(audio.IsAvailable);
 
-            var clip = audio.LoadClip(WaveFile.Write(0.2f), streamed: false);
+            var tone = WaveFile.Write(0.2f);
+            var clip = audio.LoadClip(tone, streamed: false);
+            File.Delete(tone);
             var music = audio.LoadClip("/nonexistent/song.ogg", streamed: true);
             Assert.False(clip.IsValid);
             Assert.False(music.IsValid);
@@ -40,6 +42,50 @@ public sealed class AudioTests
 
         var line = Assert.Single(log);
         Assert.Equal(("Warning", "Audio: no output device, playing silently"), line);
+    }
+}
+
+[Collection(DesktopCollection.Name)]
+public sealed class AudioDeviceTests
+{
+    [SkippableFact]
+    public void Voices_of_one_clip_overlap_and_a_stopped_voice_id_never_reaches_its_successor()
+    {
+        var tone = WaveFile.Write(0.5f);
+        try
+        {
+            using var audio = new RaylibAudio((_, _) => { });
+            Skip.IfNot(audio.IsAvailable, "No audio output device (CI starts PulseAudio with a null sink for this)");
+
+            var clip = audio.LoadClip(tone, streamed: false);
+            Assert.Equal(clip, audio.LoadClip(tone, streamed: false));
+            Assert.Equal(0.5f, audio.ClipLength(clip), 0.01f);
+
+            var first = audio.Play(clip, 1f, loop: true);
+            var second = audio.Play(clip, 0.5f, loop: true);
+            Assert.NotEqual(first, second);
+            Assert.True(audio.IsPlaying(first));
+            Assert.True(audio.IsPlaying(second));
+
+            audio.Pause(second);
+            Assert.False(audio.IsPlaying(second));
+            Assert.True(audio.IsPlaying(first));
+            audio.Resume(second);
+            Assert.True(audio.IsPlaying(second));
+
+            audio.Stop(first);
+            audio.Update();
+            Assert.False(audio.IsPlaying(first));
+            var third = audio.Play(clip, 1f, loop: true);
+            audio.Stop(first);
+            audio.Pause(first);
+            Assert.True(audio.IsPlaying(third));
+            Assert.True(audio.IsPlaying(second));
+        }
+        finally
+        {
+            File.Delete(tone);
+        }
     }
 }
 
