@@ -178,9 +178,21 @@ public sealed class Sequence : Tween
         for (int i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
-            if (e.Tween is { HasStarted: true }) Play(e, e.Start);
+            if (e.Tween is not { HasStarted: true } || e.Tween.IsEnded) continue;
+            if (e.Tween is Sequence inner)
+            {
+                // Going back is no play-through: its callbacks must not fire on the way.
+                inner.Rewind();
+                inner.ForgetEnd();
+            }
+            else
+            {
+                Play(e, e.Start);
+            }
         }
+        // Callbacks at time 0 fire again on the next step, as on a first play.
         _head = -1;
+        _round = -1;
     }
 
     private readonly record struct Entry(double Start, Tween? Tween, Action? Call);

@@ -22,7 +22,7 @@ public sealed class ShakeTween : Tween
         _get = get;
         _set = set;
         _snap = snap;
-        int segments = Math.Max(2, (int)MathF.Round(vibrato * duration));
+        int segments = (int)Math.Clamp(MathF.Round(vibrato * duration), 2f, 100_000f);
         _points = new Vector2[segments + 1];
         float angle = random.NextSingle() * MathF.Tau;
         for (int i = 1; i < segments; i++)

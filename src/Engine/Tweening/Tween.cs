@@ -54,11 +54,11 @@ public abstract class Tween
     /// <summary>The key used by <see cref="TweenRunner.KillTarget"/>.</summary>
     public object? Id { get; internal set; }
 
-    /// <summary>True until the tween completes or is killed.</summary>
-    public bool IsActive => !IsEnded;
+    /// <summary>True until the tween completes, is killed, or its bound target dies.</summary>
+    public bool IsActive => !IsEnded && Lifetime is not { IsAlive: false };
 
     /// <summary>True while active and not paused.</summary>
-    public bool IsPlaying => !IsEnded && !IsPaused;
+    public bool IsPlaying => IsActive && !IsPaused;
 
     /// <summary>True while paused.</summary>
     public bool IsPaused { get; private set; }
@@ -184,6 +184,9 @@ public abstract class Tween
     }
 
     internal void EndSilently() => IsEnded = true;
+
+    /// <summary>Lets the completion callback fire again, for a tween replayed from its start by a looping sequence.</summary>
+    internal void ForgetEnd() => _reachedEnd = false;
 
     internal void Fail(Exception ex)
     {

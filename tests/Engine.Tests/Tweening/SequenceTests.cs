@@ -119,6 +119,30 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_nested_sequence_plays_inside_its_parent_every_round()
+    {
+        var runner = Frames.Runner();
+        float x = 0;
+        int innerCalls = 0;
+        var inner = runner.Sequence()
+            .ThenCall(() => innerCalls++)
+            .Then(runner.To(() => x, v => x = v, 1f, 0.5f).Eased(Ease.Linear));
+        runner.Sequence().ThenWait(0.5f).Then(inner).Looped(2);
+        Frames.Run(runner, 29);
+        Assert.Equal(0f, x);
+        Assert.Equal(0, innerCalls);
+        Frames.Run(runner, 16); // 0.25 s into the inner sequence
+        Assert.Equal(0.5f, x, 3);
+        Assert.Equal(1, innerCalls);
+        Frames.Run(runner, 30); // 0.25 s into round two: rewound, still waiting
+        Assert.Equal(0f, x, 3);
+        Assert.Equal(1, innerCalls);
+        Frames.Run(runner, 45);
+        Assert.Equal(1f, x);
+        Assert.Equal(2, innerCalls);
+    }
+
+    [Fact]
     public void Killing_a_sequence_stops_its_steps_and_completing_it_finishes_them()
     {
         var runner = Frames.Runner();

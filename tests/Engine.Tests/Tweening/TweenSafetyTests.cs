@@ -55,6 +55,7 @@ public class TweenSafetyTests
         float before = _x;
 
         target.IsAlive = false;
+        Assert.False(t.IsActive);
         Frames.Run(runner, 60);
         t.Kill(complete: true);
 
