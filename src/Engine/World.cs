@@ -248,7 +248,11 @@ public sealed class World : IFrameTarget, IDisposable
 
     internal void ObjectDestroyed(SceneObject obj) => Pointer.Forget(obj);
 
-    internal void HierarchyChanged(SceneObject obj) => _renderer.HierarchyChanged(obj);
+    internal void HierarchyChanged(SceneObject obj)
+    {
+        _renderer.HierarchyChanged(obj);
+        obj.GetComponent<Ui.UiRect>()?.Apply();
+    }
 
     internal void ComponentEnabled(Component c)
     {

@@ -1,15 +1,240 @@
+using System.Numerics;
 using Engine.Platform;
 
 namespace Engine.Input;
 
-/// <summary>Turns the pointer into events on interface elements.</summary>
+/// <summary>
+/// Turns the one pointer into events: enter and exit (also without a press), down, up, tap, begin drag (after
+/// <see cref="DragThreshold"/> pixels while held), drag, end drag and drop. Targets are found in reverse draw order.
+/// </summary>
 public sealed class PointerSystem
 {
+    /// <summary>Pixels the pointer must travel while held before a drag begins.</summary>
+    public const float DragThreshold = 10f;
+
     private readonly World _world;
+    private readonly List<IRaycastTarget> _targets = new();
+    private readonly PointerEventData _data = new();
+    private SceneObject? _hover;
+    private SceneObject? _press;
+    private SceneObject? _tap;
+    private SceneObject? _drag;
+    private bool _held;
+    private bool _dragging;
+    private Vector2 _last;
+    private Vector2 _pressAt;
 
     internal PointerSystem(World world) => _world = world;
 
-    internal void Process(in InputSnapshot snapshot) { }
+    /// <summary>The topmost object under the pointer last frame.</summary>
+    public SceneObject? Hovered { get; private set; }
 
-    internal void Forget(SceneObject obj) { }
+    public bool IsDragging => _dragging;
+
+    /// <summary>When false no pointer events are sent (raw input still updates).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Topmost pointer target under a screen point, or null.</summary>
+    public SceneObject? Raycast(Vector2 screen)
+    {
+        _world.Renderer.CollectTargets(_targets);
+        return TopHit(screen);
+    }
+
+    internal void Process(in InputSnapshot input)
+    {
+        if (!Enabled) return;
+        var pos = input.PointerPosition;
+        _world.Renderer.CollectTargets(_targets);
+        var hit = TopHit(pos);
+        Hovered = hit;
+        var screenDelta = pos - _last;
+        _data.Position = pos;
+        _data.ScreenDelta = screenDelta;
+        _data.WorldPosition = _world.Camera.ScreenToWorld(pos);
+        _data.Hit = hit;
+
+        var hover = FindUp<HoverProbe>(hit);
+        if (hover != _hover)
+        {
+            var old = _hover;
+            _hover = hover;
+            if (old != null && old.IsAlive) Send<IPointerExitHandler, ExitCall>(old, screenDelta);
+            if (hover != null) Send<IPointerEnterHandler, EnterCall>(hover, screenDelta);
+        }
+
+        if (input.PointerPressed && !_held)
+        {
+            _held = true;
+            _dragging = false;
+            _pressAt = pos;
+            _data.PressPosition = pos;
+            _press = FindUp<IPointerDownHandler>(hit);
+            _tap = FindUp<IPointerTapHandler>(hit);
+            _drag = FindUp<DragProbe>(hit);
+            _data.PressObject = _press ?? _tap;
+            _data.DragObject = null;
+            _data.IsDragging = false;
+            if (_press != null) Send<IPointerDownHandler, DownCall>(_press, screenDelta);
+        }
+        else if (_held && input.PointerHeld)
+        {
+            if (!_dragging && Vector2.Distance(pos, _pressAt) >= DragThreshold)
+            {
+                _dragging = true;
+                _tap = null;
+                _data.IsDragging = true;
+                if (_drag != null && _drag.IsAlive)
+                {
+                    _data.DragObject = _drag;
+                    Send<IBeginDragHandler, BeginDragCall>(_drag, pos - _pressAt);
+                }
+            }
+            if (_dragging && _drag != null && _drag.IsAlive && screenDelta != Vector2.Zero)
+                Send<IDragHandler, DragCall>(_drag, screenDelta);
+        }
+
+        if (_held && (input.PointerReleased || !input.PointerHeld))
+        {
+            _held = false;
+            if (_press != null && _press.IsAlive) Send<IPointerUpHandler, UpCall>(_press, screenDelta);
+            if (!_dragging && _tap != null && _tap.IsAlive && FindUp<IPointerTapHandler>(hit) == _tap)
+                Send<IPointerTapHandler, TapCall>(_tap, screenDelta);
+            if (_dragging)
+            {
+                var drop = FindUp<IDropHandler>(hit);
+                if (drop != null) Send<IDropHandler, DropCall>(drop, screenDelta);
+                if (_drag != null && _drag.IsAlive) Send<IEndDragHandler, EndDragCall>(_drag, screenDelta);
+            }
+            _press = _tap = _drag = null;
+            _dragging = false;
+            _data.IsDragging = false;
+            _data.DragObject = null;
+        }
+        _last = pos;
+    }
+
+    internal void Forget(SceneObject obj)
+    {
+        if (_hover == obj) _hover = null;
+        if (_press == obj) _press = null;
+        if (_tap == obj) _tap = null;
+        if (_drag == obj) _drag = null;
+        if (Hovered == obj) Hovered = null;
+    }
+
+    private SceneObject? TopHit(Vector2 screen)
+    {
+        for (int i = _targets.Count - 1; i >= 0; i--)
+        {
+            var t = _targets[i];
+            if (t.HitTest(screen)) return t.Object;
+        }
+        return null;
+    }
+
+    // Marker types so that one lookup serves "enter or exit" and "begin drag or drag".
+    private interface HoverProbe;
+
+    private interface DragProbe;
+
+    private static bool Handles<T>(Component c) where T : class =>
+        typeof(T) == typeof(HoverProbe) ? c is IPointerEnterHandler or IPointerExitHandler
+        : typeof(T) == typeof(DragProbe) ? c is IBeginDragHandler or IDragHandler
+        : c is T;
+
+    private static SceneObject? FindUp<T>(SceneObject? from) where T : class
+    {
+        for (var o = from; o != null; o = o.Parent)
+        {
+            var components = o.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsActiveAndEnabled && Handles<T>(c)) return o;
+            }
+        }
+        return null;
+    }
+
+    private void Send<THandler, TCall>(SceneObject target, Vector2 screenDelta)
+        where THandler : class
+        where TCall : struct, ICall<THandler>
+    {
+        _data.Delta = ToParentUnits(target, screenDelta);
+        var components = target.ComponentList;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not THandler handler || !components[i].IsActiveAndEnabled) continue;
+            try
+            {
+                default(TCall).Invoke(handler, _data);
+            }
+            catch (Exception e)
+            {
+                _world.Log.Exception(e, components[i].Describe(typeof(THandler).Name));
+            }
+        }
+    }
+
+    private Vector2 ToParentUnits(SceneObject target, Vector2 screenDelta)
+    {
+        float ppu = _world.Camera.PixelsPerUnit;
+        var worldDelta = new Vector3(screenDelta.X / ppu, -screenDelta.Y / ppu, 0f);
+        var parent = target.Parent;
+        if (parent == null) return new Vector2(worldDelta.X, worldDelta.Y);
+        var local = Vector3.TransformNormal(worldDelta, parent.Transform.WorldToLocalMatrix);
+        return new Vector2(local.X, local.Y);
+    }
+
+    private interface ICall<in THandler>
+    {
+        void Invoke(THandler handler, PointerEventData data);
+    }
+
+    private readonly struct EnterCall : ICall<IPointerEnterHandler>
+    {
+        public void Invoke(IPointerEnterHandler h, PointerEventData d) => h.OnPointerEnter(d);
+    }
+
+    private readonly struct ExitCall : ICall<IPointerExitHandler>
+    {
+        public void Invoke(IPointerExitHandler h, PointerEventData d) => h.OnPointerExit(d);
+    }
+
+    private readonly struct DownCall : ICall<IPointerDownHandler>
+    {
+        public void Invoke(IPointerDownHandler h, PointerEventData d) => h.OnPointerDown(d);
+    }
+
+    private readonly struct UpCall : ICall<IPointerUpHandler>
+    {
+        public void Invoke(IPointerUpHandler h, PointerEventData d) => h.OnPointerUp(d);
+    }
+
+    private readonly struct TapCall : ICall<IPointerTapHandler>
+    {
+        public void Invoke(IPointerTapHandler h, PointerEventData d) => h.OnPointerTap(d);
+    }
+
+    private readonly struct BeginDragCall : ICall<IBeginDragHandler>
+    {
+        public void Invoke(IBeginDragHandler h, PointerEventData d) => h.OnBeginDrag(d);
+    }
+
+    private readonly struct DragCall : ICall<IDragHandler>
+    {
+        public void Invoke(IDragHandler h, PointerEventData d) => h.OnDrag(d);
+    }
+
+    private readonly struct EndDragCall : ICall<IEndDragHandler>
+    {
+        public void Invoke(IEndDragHandler h, PointerEventData d) => h.OnEndDrag(d);
+    }
+
+    private readonly struct DropCall : ICall<IDropHandler>
+    {
+        public void Invoke(IDropHandler h, PointerEventData d) => h.OnDrop(d);
+    }
 }

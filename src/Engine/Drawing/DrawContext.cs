@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine.Platform;
+using Engine.Ui;
+
+namespace Engine;
+
+/// <summary>Walks draw roots for drawing or for pointer targets, and turns local quads into screen quads.</summary>
+internal sealed class DrawContext
+{
+    private readonly World _world;
+    private List<IRaycastTarget>? _targets;
+
+    internal DrawContext(World world) => _world = world;
+
+    internal IGraphicsBackend Graphics => _world.Graphics;
+
+    internal Camera Camera => _world.Camera;
+
+    /// <summary>Draws a rectangle given in the local units of <paramref name="world"/> (x, y bottom-left, y up).</summary>
+    internal void DrawRect(TextureId texture, in Matrix4x4 world, RectangleF local, Vector4 uv, Color tint)
+    {
+        if (tint.A <= 0f) return;
+        float x0 = local.X, y0 = local.Y, x1 = local.X + local.Width, y1 = local.Y + local.Height;
+        var quad = new Quad(
+            Project(world, x0, y1),
+            Project(world, x0, y0),
+            Project(world, x1, y0),
+            Project(world, x1, y1));
+        Graphics.DrawQuad(texture, quad, uv, tint);
+    }
+
+    /// <summary>Draws four local points (top-left, bottom-left, bottom-right, top-right) with a uv region.</summary>
+    internal void DrawCorners(TextureId texture, in Matrix4x4 world, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Vector4 uv, Color tint)
+    {
+        if (tint.A <= 0f) return;
+        var quad = new Quad(Project(world, tl.X, tl.Y), Project(world, bl.X, bl.Y), Project(world, br.X, br.Y), Project(world, tr.X, tr.Y));
+        Graphics.DrawQuad(texture, quad, uv, tint);
+    }
+
+    internal Vector2 Project(in Matrix4x4 world, float x, float y) =>
+        Camera.WorldToScreen(Vector3.Transform(new Vector3(x, y, 0f), world));
+
+    /// <summary>Where a screen point meets the local z = 0 plane of <paramref name="transform"/>.</summary>
+    internal static bool ScreenToLocal(Camera camera, Transform transform, Vector2 screen, out Vector2 local)
+    {
+        var worldPoint = camera.ScreenToWorld(screen);
+        var inverse = transform.WorldToLocalMatrix;
+        var origin = Vector3.Transform(worldPoint, inverse);
+        var direction = Vector3.TransformNormal(Vector3.UnitZ, inverse);
+        if (MathF.Abs(direction.Z) < 1e-6f)
+        {
+            local = default;
+            return false;
+        }
+        float t = -origin.Z / direction.Z;
+        var p = origin + direction * t;
+        local = new Vector2(p.X, p.Y);
+        return true;
+    }
+
+    internal void DrawTree(SceneObject root, Canvas canvas) => Walk(root, canvas, InheritedAlpha(root), collect: false, blocked: false);
+
+    internal void CollectTree(SceneObject root, Canvas canvas) =>
+        Walk(root, canvas, 1f, collect: true, blocked: InheritedBlocked(root));
+
+    internal void BeginCollect(List<IRaycastTarget> targets) => _targets = targets;
+
+    internal void AddTarget(IRaycastTarget target) => _targets?.Add(target);
+
+    private void Walk(SceneObject o, Canvas canvas, float alpha, bool collect, bool blocked)
+    {
+        if (!o.IsLiveActive) return;
+        var components = o.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Canvas nested && nested != canvas && nested.IsActiveAndEnabled && nested.OverrideSorting) return;
+            if (c is CanvasGroup g && g.IsActiveAndEnabled)
+            {
+                alpha *= g.Alpha;
+                if (!g.BlocksRaycasts) blocked = true;
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
+            if (collect)
+            {
+                if (!blocked && graphic.RaycastTarget) _targets!.Add(graphic);
+            }
+            else
+            {
+                graphic.Draw(this, alpha);
+            }
+        }
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], canvas, alpha, collect, blocked);
+    }
+
+    private static float InheritedAlpha(SceneObject root)
+    {
+        float alpha = 1f;
+        for (var p = root.Parent; p != null; p = p.Parent)
+        {
+            var g = p.GetComponent<CanvasGroup>();
+            if (g != null && g.IsActiveAndEnabled) alpha *= g.Alpha;
+        }
+        return alpha;
+    }
+
+    private static bool InheritedBlocked(SceneObject root)
+    {
+        for (var p = root.Parent; p != null; p = p.Parent)
+        {
+            var g = p.GetComponent<CanvasGroup>();
+            if (g != null && g.IsActiveAndEnabled && !g.BlocksRaycasts) return true;
+        }
+        return false;
+    }
+}
