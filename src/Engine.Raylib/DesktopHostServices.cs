@@ -3,9 +3,11 @@ using System.Diagnostics;
 using System.Net.NetworkInformation;
 using System.Runtime.InteropServices;
 using Engine.Platform;
-using Raylib_cs;
 
 namespace Engine.Desktop;
+
+// Inside the namespace so raylib's types win over same-named engine types of the enclosing namespace.
+using Raylib_cs;
 
 /// <summary>Folders, network state, frame rate, browser and quitting on a desktop.</summary>
 public sealed class DesktopHostServices : IHostServices

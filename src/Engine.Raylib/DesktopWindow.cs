@@ -1,8 +1,10 @@
 using System.Runtime.InteropServices;
 using Engine.Platform;
-using Raylib_cs;
 
 namespace Engine.Desktop;
+
+// Inside the namespace so raylib's types win over same-named engine types of the enclosing namespace.
+using Raylib_cs;
 
 /// <summary>
 /// The raylib window with its drawing, input and audio backends, and the main loop that drives a frame target.

@@ -1,7 +1,9 @@
 using Engine.Platform;
-using Raylib_cs;
 
 namespace Engine.Desktop;
+
+// Inside the namespace so raylib's types win over same-named engine types of the enclosing namespace.
+using Raylib_cs;
 
 /// <summary>
 /// Sound through raylib. One-shot clips are decoded at load and play through aliases of the loaded sound,

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Engine.Platform;
-using Raylib_cs;
 
 namespace Engine.Desktop;
+
+// Inside the namespace so raylib's types win over same-named engine types of the enclosing namespace.
+using Raylib_cs;
+using Color = Engine.Color;
 
 /// <summary>
 /// Drawing through raylib. Coordinates are render pixels (HiDPI pixels), so the scale raylib applies to

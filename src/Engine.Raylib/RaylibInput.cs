@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine.Platform;
-using Raylib_cs;
 
 namespace Engine.Desktop;
+
+// Inside the namespace so raylib's types win over same-named engine types of the enclosing namespace.
+using Raylib_cs;
 
 /// <summary>
 /// Mouse or first touch, plus the few keys the engine reads. Positions are scaled to render pixels so they

@@ -1,8 +1,10 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 
 namespace Engine.Desktop;
+
+// Inside the namespace so raylib's types win over same-named engine types of the enclosing namespace.
+using Raylib_cs;
 
 /// <summary>Routes raylib's own log lines to a managed sink; raylib has one callback per process.</summary>
 internal static unsafe class RaylibLogBridge

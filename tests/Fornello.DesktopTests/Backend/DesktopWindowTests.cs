@@ -4,6 +4,7 @@ using Engine.Desktop;
 using Engine.Platform;
 using Raylib_cs;
 using Color = Engine.Color;
+using Image = Raylib_cs.Image;
 
 namespace Fornello.DesktopTests.Backend;
 
