@@ -1,14 +1,112 @@
+using System.Text.Json;
+
 namespace Engine;
 
-/// <summary>Key-value store of ints and strings kept in "prefs.json" in the data folder.</summary>
+/// <summary>
+/// Key-value store of ints and strings kept in "prefs.json" in the data folder. <see cref="Save"/> writes a temp
+/// file, flushes it to disk and renames it over the old one, so a crash never leaves half a file. A damaged file is
+/// logged, kept aside as "prefs.json.damaged", and the store starts empty.
+/// </summary>
 public sealed class Preferences
 {
     private readonly string _path;
     private readonly Log _log;
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private bool _dirty;
 
     internal Preferences(string dataDirectory, Log log)
     {
         _path = Path.Combine(dataDirectory, "prefs.json");
         _log = log;
+        Load();
+    }
+
+    public string FilePath => _path;
+
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _strings.Remove(key);
+        _ints[key] = value;
+        _dirty = true;
+    }
+
+    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _ints.Remove(key);
+        _strings[key] = value ?? string.Empty;
+        _dirty = true;
+    }
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (_ints.Remove(key) | _strings.Remove(key)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        _ints.Clear();
+        _strings.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Writes the file if anything changed since the last save.</summary>
+    public void Save()
+    {
+        if (!_dirty) return;
+        var temp = _path + ".tmp";
+        try
+        {
+            var data = new PrefsFile { Ints = new(_ints), Strings = new(_strings) };
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(stream, data, new JsonSerializerOptions { WriteIndented = true });
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, _path, overwrite: true);
+            _dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error("Preferences not saved (" + e.Message + "): " + _path);
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(_path)) return;
+        try
+        {
+            var data = JsonSerializer.Deserialize<PrefsFile>(File.ReadAllText(_path)) ?? throw new JsonException("empty file");
+            foreach (var (k, v) in data.Ints) _ints[k] = v;
+            foreach (var (k, v) in data.Strings) _strings[k] = v;
+        }
+        catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
+        {
+            var aside = _path + ".damaged";
+            _log.Warning("Preferences damaged, starting empty; kept as " + aside + " (" + e.Message + ")");
+            try
+            {
+                File.Move(_path, aside, overwrite: true);
+            }
+            catch (IOException)
+            {
+                // The damaged file simply stays where it is; the next save replaces it.
+            }
+        }
+    }
+
+    private sealed class PrefsFile
+    {
+        public Dictionary<string, int> Ints { get; set; } = new();
+        public Dictionary<string, string> Strings { get; set; } = new();
     }
 }

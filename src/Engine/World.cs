@@ -164,6 +164,7 @@ public sealed class World : IFrameTarget, IDisposable
         for (int i = 0; i < _scratch.Count; i++)
             if (_scratch[i].IsActiveAndEnabled) _scratch[i].RunApplicationPause(paused);
         _scratch.Clear();
+        if (paused) Preferences.Save();
     }
 
     /// <summary>Notifies every enabled component, then destroys every object (persistent ones too).</summary>
@@ -174,6 +175,7 @@ public sealed class World : IFrameTarget, IDisposable
             if (_scratch[i].IsActiveAndEnabled) _scratch[i].RunApplicationQuit();
         _scratch.Clear();
         DestroyAll(includePersistent: true);
+        Preferences.Save();
     }
 
     /// <summary>Objects built inside this call get their hooks only once the whole build is done.</summary>

@@ -2,19 +2,42 @@ using Engine.Platform;
 
 namespace Engine.Audio;
 
-/// <summary>The world's sound: clips and voices over the audio seam, and the global pause.</summary>
+/// <summary>The world's sound: the audio seam, the playing sources and the global pause.</summary>
 public sealed class AudioSystem
 {
-    private readonly IAudioBackend _backend;
+    private readonly List<AudioSource> _sources = new();
     private readonly Log _log;
 
     internal AudioSystem(IAudioBackend backend, Log log)
     {
-        _backend = backend;
+        Backend = backend;
         _log = log;
+        if (!backend.IsAvailable) _log.Info("Audio: no output device, playing silently");
     }
 
-    internal void Update() => _backend.Update();
+    internal IAudioBackend Backend { get; }
 
-    internal void StopAll() { }
+    public bool IsAvailable => Backend.IsAvailable;
+
+    /// <summary>True while every source is held by <see cref="PauseAll"/>.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>Pauses (true) or resumes (false) every playing source at once.</summary>
+    public void PauseAll(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        for (int i = 0; i < _sources.Count; i++) _sources[i].ApplyGlobalPause(paused);
+    }
+
+    internal void Add(AudioSource source) => _sources.Add(source);
+
+    internal void Remove(AudioSource source) => _sources.Remove(source);
+
+    internal void Update() => Backend.Update();
+
+    internal void StopAll()
+    {
+        for (int i = _sources.Count - 1; i >= 0; i--) _sources[i].Stop();
+    }
 }

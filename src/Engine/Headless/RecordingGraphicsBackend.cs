@@ -1,0 +1,148 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Engine.Platform;
+
+namespace Engine.Headless;
+
+/// <summary>
+/// A graphics backend without a window: remembers every quad and text of the last frame, gives textures ids by
+/// path (256x256 unless the PNG header says otherwise) and counts draw calls the way the real one does, by
+/// texture change.
+/// </summary>
+public sealed class RecordingGraphicsBackend : IGraphicsBackend
+{
+    /// <summary>One drawn quad.</summary>
+    public readonly record struct DrawnQuad(TextureId Texture, Quad Corners, Vector4 Uv, Color Tint);
+
+    /// <summary>One drawn line of text.</summary>
+    public readonly record struct DrawnText(FontId Font, string Text, Vector2 TopLeft, float SizePx, float Rotation, Color Tint);
+
+    private readonly Dictionary<string, TextureId> _byPath = new(StringComparer.Ordinal);
+    private readonly List<Vector2> _sizes = new() { Vector2.Zero };
+    private readonly List<string> _paths = new() { string.Empty };
+    private readonly Dictionary<string, FontId> _fonts = new(StringComparer.Ordinal);
+    private readonly List<DrawnQuad> _quads = new();
+    private readonly List<DrawnText> _texts = new();
+    private int _calls;
+    private int _lastTexture = -1;
+    private bool _lastWasText;
+
+    public RecordingGraphicsBackend(int width = 1920, int height = 1080)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public int ScreenWidth { get; set; }
+
+    public int ScreenHeight { get; set; }
+
+    /// <summary>Quads of the frame being drawn, or of the last frame once it ended.</summary>
+    public IReadOnlyList<DrawnQuad> Quads => _quads;
+
+    public IReadOnlyList<DrawnText> Texts => _texts;
+
+    public int DrawCallsLastFrame { get; private set; }
+
+    public int FramesDrawn { get; private set; }
+
+    public Color LastClear { get; private set; }
+
+    /// <summary>Path a texture id was loaded from ("" for memory textures).</summary>
+    public string PathOf(TextureId id) => id.Value > 0 && id.Value < _paths.Count ? _paths[id.Value] : string.Empty;
+
+    public TextureId LoadTexture(string fullPath)
+    {
+        ArgumentNullException.ThrowIfNull(fullPath);
+        if (_byPath.TryGetValue(fullPath, out var id)) return id;
+        if (!File.Exists(fullPath)) return default;
+        id = Add(fullPath, PngSize(fullPath) ?? new Vector2(256, 256));
+        _byPath[fullPath] = id;
+        return id;
+    }
+
+    public TextureId LoadTextureFromMemory(ReadOnlySpan<byte> encoded) =>
+        encoded.Length < 8 ? default : Add(string.Empty, PngSize(encoded) ?? new Vector2(256, 256));
+
+    public Vector2 TextureSize(TextureId texture) =>
+        texture.Value > 0 && texture.Value < _sizes.Count ? _sizes[texture.Value] : Vector2.Zero;
+
+    public void UnloadTexture(TextureId texture) { }
+
+    public FontId LoadFont(string fullPath, int rasterSize)
+    {
+        ArgumentNullException.ThrowIfNull(fullPath);
+        if (!File.Exists(fullPath)) return default;
+        var key = fullPath + "|" + rasterSize;
+        if (!_fonts.TryGetValue(key, out var id)) _fonts[key] = id = new FontId(_fonts.Count + 1);
+        return id;
+    }
+
+    /// <summary>Every character is 0.5 em wide, a line is 1 em high.</summary>
+    public Vector2 MeasureText(FontId font, string text, float sizePx) => new((text?.Length ?? 0) * sizePx * 0.5f, sizePx);
+
+    public void BeginFrame(Color clear)
+    {
+        LastClear = clear;
+        _quads.Clear();
+        _texts.Clear();
+        _calls = 0;
+        _lastTexture = -1;
+        _lastWasText = false;
+    }
+
+    public void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint)
+    {
+        if (_lastWasText || texture.Value != _lastTexture) _calls++;
+        _lastTexture = texture.Value;
+        _lastWasText = false;
+        _quads.Add(new DrawnQuad(texture, corners, uv, tint));
+    }
+
+    public void DrawText(FontId font, string text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
+    {
+        _calls++;
+        _lastWasText = true;
+        _texts.Add(new DrawnText(font, text, topLeft, sizePx, rotationDegrees, tint));
+    }
+
+    public void SetClip(RectangleF? screenRect)
+    {
+        _calls++;
+        _lastTexture = -1;
+    }
+
+    public void EndFrame()
+    {
+        DrawCallsLastFrame = _calls;
+        FramesDrawn++;
+    }
+
+    private TextureId Add(string path, Vector2 size)
+    {
+        _sizes.Add(size);
+        _paths.Add(path);
+        return new TextureId(_sizes.Count - 1);
+    }
+
+    private static Vector2? PngSize(string path)
+    {
+        try
+        {
+            Span<byte> header = stackalloc byte[24];
+            using var f = File.OpenRead(path);
+            return f.Read(header) == 24 ? PngSize(header) : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Width and height from a PNG's IHDR chunk.</summary>
+    private static Vector2? PngSize(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 24 || data[0] != 0x89 || data[1] != (byte)'P' || data[2] != (byte)'N' || data[3] != (byte)'G') return null;
+        return new Vector2(BinaryPrimitives.ReadInt32BigEndian(data[16..]), BinaryPrimitives.ReadInt32BigEndian(data[20..]));
+    }
+}

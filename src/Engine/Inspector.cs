@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Ui;
+
+namespace Engine;
+
+/// <summary>One object as the inspector shows it.</summary>
+public sealed record InspectorEntry(SceneObject Object, string Path, IReadOnlyList<string> ComponentTypes, RectangleF ScreenRect);
+
+/// <summary>Walks the live scene for objects worth showing: those that draw or handle the pointer.</summary>
+public static class Inspector
+{
+    /// <summary>Every object active in the hierarchy that draws or handles the pointer, in hierarchy order.</summary>
+    public static List<InspectorEntry> Collect(World world, Func<SceneObject, bool>? alsoInclude = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var list = new List<InspectorEntry>();
+        foreach (var root in world.Roots) Walk(root, list, alsoInclude);
+        return list;
+    }
+
+    /// <summary>Screen rectangle (window pixels, top-left origin) of what an object shows, or of its position.</summary>
+    public static RectangleF ScreenRectOf(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var rect = obj.GetComponent<UiRect>();
+        if (rect != null) return rect.ScreenRect();
+        var sprite = obj.GetComponent<SpriteRenderer>();
+        var camera = obj.World.Camera;
+        if (sprite?.Sprite != null)
+        {
+            var r = sprite.LocalRect;
+            var m = obj.Transform.WorldMatrix;
+            var a = camera.WorldToScreen(Vector3.Transform(new Vector3(r.X, r.Y, 0), m));
+            var b = camera.WorldToScreen(Vector3.Transform(new Vector3(r.X + r.Width, r.Y + r.Height, 0), m));
+            var c = camera.WorldToScreen(Vector3.Transform(new Vector3(r.X, r.Y + r.Height, 0), m));
+            var d = camera.WorldToScreen(Vector3.Transform(new Vector3(r.X + r.Width, r.Y, 0), m));
+            var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+            var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+            return new RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+        var p = camera.WorldToScreen(obj.Transform.Position);
+        return new RectangleF(p.X, p.Y, 0, 0);
+    }
+
+    private static void Walk(SceneObject o, List<InspectorEntry> list, Func<SceneObject, bool>? alsoInclude)
+    {
+        if (!o.IsLiveActive) return;
+        bool show = false;
+        foreach (var c in o.Components)
+        {
+            if (c is Graphic or SpriteRenderer or IPointerDownHandler or IPointerTapHandler or IPointerEnterHandler
+                or IBeginDragHandler or IDragHandler or IDropHandler)
+            {
+                show = true;
+                break;
+            }
+        }
+        if (show || (alsoInclude?.Invoke(o) ?? false))
+            list.Add(new InspectorEntry(o, o.Path, o.Components.Select(c => c.GetType().Name).ToArray(), ScreenRectOf(o)));
+        foreach (var child in o.Children) Walk(child, list, alsoInclude);
+    }
+}
