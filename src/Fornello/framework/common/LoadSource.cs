@@ -1,7 +1,10 @@
+using Engine;
+using Engine.Resources;
+
 namespace Orb.Common;
 
 /// <summary>
-/// Resource helpers of the library.
+/// Resource helpers of the library over the running world's resource store.
 /// </summary>
 public static class LoadSource
 {
@@ -11,6 +14,12 @@ public static class LoadSource
         /// <summary>The pictures.</summary>
         public Engine.Sprite[] spriteArr = [];
     }
+
+    /// <summary>The config asset of type <typeparamref name="T"/> named <paramref name="path"/>, or null (logged) when there is none.</summary>
+    public static T? LoadObject<T>(string path) where T : class => Store(path)?.LoadConfig<T>(path);
+
+    /// <summary>The picture at <paramref name="path"/>, or null (logged) when there is none.</summary>
+    public static Sprite? LoadSprite(string path) => Store(path)?.LoadSprite(path);
 
     /// <summary>Authoring tool: the number of entries of the folder under the application data folder whose names contain ".meta".</summary>
     public static int NumberItem(string path) => NumberItem(path, string.Empty);
@@ -26,5 +35,13 @@ public static class LoadSource
         return Directory.EnumerateFileSystemEntries(folder)
             .Select(Path.GetFileName)
             .Count(name => name != null && name.Contains(".meta", StringComparison.Ordinal) && name.Contains(text, StringComparison.Ordinal));
+    }
+
+    internal static ResourceStore? Store(string path)
+    {
+        var store = World.Current?.Resources;
+        if (store == null)
+            Log.Shared.Error("No resource store is running to load \"" + path + "\"");
+        return store;
     }
 }

@@ -21,6 +21,31 @@ public static class JsonTool
     /// <exception cref="System.Text.Json.JsonException">The text is not JSON of an object.</exception>
     public static T? DeserializeObject<T>(string text) => Orb.Common.JsonTool.DeserializeObject<T>(text);
 
+    /// <summary>The text of the JSON asset at <paramref name="path"/> (".json" added when it has no extension), or null.</summary>
+    public static string? LoadJson(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var file = Path.HasExtension(path) ? path : path + ".json";
+        return Orb.Common.LoadSource.Store(file)?.LoadText(file);
+    }
+
+    /// <summary>The JSON asset at <paramref name="path"/> read into a new <typeparamref name="T"/>; default when there is no such text or it is no valid JSON (logged).</summary>
+    public static T? LoadJson<T>(string path)
+    {
+        var text = LoadJson(path);
+        if (text == null)
+            return default;
+        try
+        {
+            return DeserializeObject<T>(text);
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            Engine.Log.Shared.Error("JSON asset \"" + path + "\" cannot be read: " + e.Message);
+            return default;
+        }
+    }
+
     /// <summary>Authoring tool: writes the text as "<paramref name="path"/>.json" in the resource folder, replacing the file.</summary>
     public static void SaveJson(string path, string text) => Orb.Common.JsonTool.WriteJsonFile(ResourceFile(path), text);
 

@@ -3,6 +3,12 @@
 /// </summary>
 public static class LoadSource
 {
+    /// <inheritdoc cref="Orb.Common.LoadSource.LoadObject{T}(string)"/>
+    public static T? LoadObject<T>(string path) where T : class => Orb.Common.LoadSource.LoadObject<T>(path);
+
+    /// <inheritdoc cref="Orb.Common.LoadSource.LoadSprite(string)"/>
+    public static Engine.Sprite? LoadSprite(string path) => Orb.Common.LoadSource.LoadSprite(path);
+
     /// <inheritdoc cref="Orb.Common.LoadSource.NumberItem(string)"/>
     public static int NumberItem(string path) => Orb.Common.LoadSource.NumberItem(path);
 
