@@ -40,6 +40,7 @@ public sealed class World : IFrameTarget, IDisposable
         Camera = new Camera(Screen);
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner();
+        Tweens.Log = line => Log.Error(line);
         Resources = new ResourceStore(this);
         Preferences = new Preferences(host.DataDirectory, Log);
         Audio = new AudioSystem(audio, Log);
