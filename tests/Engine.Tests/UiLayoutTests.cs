@@ -1,0 +1,169 @@
+using System.Numerics;
+using Engine.Headless;
+using Engine.Ui;
+
+namespace Engine.Tests;
+
+public sealed class UiLayoutTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    // Parent 400 x 200 with its pivot at the centre: its rectangle spans x -200..200, y -100..100.
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 100f, 50f, /*pos*/ 0f, 0f, /*size*/ 100f, 50f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 10f, 20f, 100f, 50f, -190f, -80f, 100f, 50f)]
+    [InlineData(1f, 1f, 1f, 1f, 1f, 1f, -10f, -10f, 100f, 50f, 190f, 90f, 100f, 50f)]
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, 0f, 0f, 0f, 0f, 400f, 200f)]
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -40f, -20f, 0f, 0f, 360f, 180f)]
+    [InlineData(0f, 0.5f, 1f, 0.5f, 0f, 0.5f, 0f, 30f, -100f, 60f, -200f, 30f, 300f, 60f)]
+    [InlineData(0.5f, 0f, 0.5f, 0f, 0.5f, 0f, 0f, 0f, 80f, 80f, 0f, -100f, 80f, 80f)]
+    public void Rect_layout_against_the_parent(
+        float minX, float minY, float maxX, float maxY, float pivotX, float pivotY,
+        float posX, float posY, float sizeX, float sizeY,
+        float localX, float localY, float width, float height)
+    {
+        var parent = _t.World.CreateObject("parent").AddComponent<UiRect>();
+        parent.SizeDelta = new Vector2(400, 200);
+        var child = _t.World.CreateObject("child", parent.Object).AddComponent<UiRect>();
+        child.Set(new Vector2(minX, minY), new Vector2(maxX, maxY), new Vector2(posX, posY), new Vector2(sizeX, sizeY), new Vector2(pivotX, pivotY));
+
+        Assert.Equal(new Vector2(localX, localY), new Vector2(child.Transform.LocalPosition.X, child.Transform.LocalPosition.Y));
+        Assert.Equal(new Vector2(width, height), child.Size);
+    }
+
+    [Fact]
+    public void Resizing_the_parent_relayouts_children_and_moving_the_transform_moves_the_anchored_position()
+    {
+        var parent = _t.World.CreateObject("parent").AddComponent<UiRect>();
+        parent.SizeDelta = new Vector2(400, 200);
+        var child = _t.World.CreateObject("child", parent.Object).AddComponent<UiRect>();
+        child.Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0, 10), new Vector2(0, 20), new Vector2(0.5f, 0));
+
+        parent.SizeDelta = new Vector2(600, 300);
+        Assert.Equal(new Vector2(600, 20), child.Size);
+        Assert.Equal(-140f, child.Transform.LocalPosition.Y);
+
+        child.Transform.LocalPosition = new Vector3(5, -100, 0);
+        Assert.Equal(new Vector2(5, 50), child.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 1024)]
+    [InlineData(800, 450)]
+    public void Canvas_units_are_a_hundredth_of_a_world_unit_at_any_window_size(int width, int height)
+    {
+        using var t = new TestWorld(width, height);
+        var canvas = t.World.CreateObject("Canvas").AddComponent<Canvas>();
+        canvas.Object.AddComponent<CanvasScaler>();
+        var image = t.World.CreateObject("img", canvas.Object).AddComponent<Image>();
+        image.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 0), new Vector2(100, 100));
+        t.Step();
+
+        Assert.Equal(new Vector2(1080f * width / height, 1080f), canvas.Object.GetComponent<UiRect>()!.Size);
+        Assert.True(Vector3.Distance(new Vector3(2f, 0f, 0f), image.Transform.Position) < 1e-4f);
+        var q = t.Graphics.Quads.Single().Corners;
+        float ppu = height / 10.8f;
+        Assert.Equal(ppu, q.BottomRight.X - q.BottomLeft.X, 2);
+        Assert.Equal(width / 2f + 2f * ppu, (q.BottomLeft.X + q.BottomRight.X) / 2f, 2);
+    }
+
+    [Fact]
+    public void Canvases_draw_by_layer_then_order_and_children_in_hierarchy_order()
+    {
+        var w = _t.World;
+        Image Make(string name, SceneObject parent, float shade)
+        {
+            var img = w.CreateObject(name, parent).AddComponent<Image>();
+            img.Color = new Color(shade, shade, shade);
+            return img;
+        }
+        var top = w.CreateObject("top").AddComponent<Canvas>();
+        top.SortingOrder = 5;
+        var bottom = w.CreateObject("bottom").AddComponent<Canvas>();
+        bottom.SortingOrder = 1;
+        Make("t1", top.Object, 0.5f);
+        Make("b1", bottom.Object, 0.1f);
+        Make("b2", bottom.Object, 0.2f);
+        var hud = w.CreateObject("hud").AddComponent<Canvas>();
+        hud.SortingLayer = 1;
+        Make("h1", hud.Object, 0.9f);
+        _t.Step();
+
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.5f, 0.9f }, _t.Graphics.Quads.Select(q => q.Tint.R));
+    }
+
+    [Fact]
+    public void Canvas_group_alpha_multiplies_down_the_tree_and_steady_frames_allocate_nothing()
+    {
+        var canvas = _t.World.CreateObject("c").AddComponent<Canvas>();
+        var group = _t.World.CreateObject("g", canvas.Object).AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        for (int i = 0; i < 50; i++)
+        {
+            var img = _t.World.CreateObject("i" + i, group.Object).AddComponent<Image>();
+            img.Alpha = 0.8f;
+        }
+        _t.Step(3);
+        Assert.All(_t.Graphics.Quads, q => Assert.Equal(0.4f, q.Tint.A, 4));
+        Assert.Equal(50, _t.Graphics.Quads.Count);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _t.Step(20);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0, 0.25f, 25f, 100f)]
+    [InlineData(FillMethod.Vertical, 1, 0.5f, 100f, 50f)]
+    public void Linear_fill_shrinks_quad_and_uv(FillMethod method, int origin, float amount, float width, float height)
+    {
+        var canvas = _t.World.CreateObject("c").AddComponent<Canvas>();
+        var img = _t.World.CreateObject("i", canvas.Object).AddComponent<Image>();
+        img.Rect.SizeDelta = new Vector2(100, 100);
+        img.FillMethod = method;
+        img.FillOrigin = origin;
+        img.FillAmount = amount;
+        _t.Step();
+        var q = _t.Graphics.Quads.Single();
+        float ppcu = 1080f / 1080f;
+        Assert.Equal(width * ppcu, q.Corners.BottomRight.X - q.Corners.BottomLeft.X, 2);
+        Assert.Equal(height * ppcu, q.Corners.BottomLeft.Y - q.Corners.TopLeft.Y, 2);
+        Assert.Equal(amount, method == FillMethod.Horizontal ? q.Uv.Z : q.Uv.W, 4);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 1)]
+    [InlineData(0.5f, 2)]
+    [InlineData(0.6f, 3)]
+    [InlineData(1f, 4)]
+    public void Radial_fill_draws_one_quad_per_started_quadrant(float amount, int quads)
+    {
+        var canvas = _t.World.CreateObject("c").AddComponent<Canvas>();
+        var img = _t.World.CreateObject("i", canvas.Object).AddComponent<Image>();
+        img.FillMethod = FillMethod.Radial360;
+        img.FillAmount = amount;
+        _t.Step();
+        Assert.Equal(quads, _t.Graphics.Quads.Count);
+    }
+
+    [Fact]
+    public void Text_strips_rich_tags_for_drawing_and_wraps_to_the_rect()
+    {
+        var fontFile = Path.Combine(_t.Host.AssetsDirectory, "font.ttf");
+        File.WriteAllBytes(fontFile, new byte[] { 1 });
+        var canvas = _t.World.CreateObject("c").AddComponent<Canvas>();
+        var text = _t.World.CreateObject("t", canvas.Object).AddComponent<Text>();
+        text.Font = _t.World.Resources.LoadFont("font", 64);
+        text.FontSize = 20;
+        text.Rect.SizeDelta = new Vector2(100, 100);
+        text.Value = "<color=green>Ads log [x]:</color> aaaa bbbb";
+        _t.Step();
+
+        Assert.Equal("<color=green>Ads log [x]:</color> aaaa bbbb", text.Value);
+        Assert.Equal(new[] { "Ads log", "[x]: aaaa", "bbbb" }, _t.Graphics.Texts.Select(x => x.Text));
+        Assert.All(_t.Graphics.Texts, x => Assert.Equal(20f, x.SizePx, 3));
+    }
+}
