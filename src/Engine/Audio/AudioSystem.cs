@@ -12,7 +12,16 @@ public sealed class AudioSystem
     {
         Backend = backend;
         _log = log;
-        if (!backend.IsAvailable) _log.Info("Audio: no output device, playing silently");
+    }
+
+    private bool _silenceReported;
+
+    /// <summary>Logs once, when sound is first wanted, that there is no device.</summary>
+    internal void ReportIfSilent()
+    {
+        if (Backend.IsAvailable || _silenceReported) return;
+        _silenceReported = true;
+        _log.Info("Audio: no output device, playing silently");
     }
 
     internal IAudioBackend Backend { get; }

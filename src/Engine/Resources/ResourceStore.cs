@@ -84,6 +84,7 @@ public sealed class ResourceStore
             {
                 var size = _world.Graphics.TextureSize(texture);
                 sprite = Sprite.Whole(texture, size, path);
+                AttachAlpha(sprite, WithExtension(path, ".png"));
             }
             else
             {
@@ -134,6 +135,7 @@ public sealed class ResourceStore
         }
         else
         {
+            _world.Audio.ReportIfSilent();
             var backend = _world.Audio.Backend;
             var id = backend.LoadClip(full, streamed);
             // Without a sound device a clip still exists so that playing it is a silent no-op.
@@ -253,6 +255,26 @@ public sealed class ResourceStore
         return Instantiate(original.TemplatePath, parent ?? original.Parent);
     }
 
+    private readonly Dictionary<string, (byte[] Alpha, int Width, int Height)?> _alpha = new(StringComparer.Ordinal);
+
+    /// <summary>Alpha is read from the PNG only when a hit test first asks for it.</summary>
+    private void AttachAlpha(Sprite sprite, string texturePath)
+    {
+        var region = sprite.Region;
+        sprite.AlphaSampler = uv =>
+        {
+            if (!_alpha.TryGetValue(texturePath, out var mask))
+            {
+                var full = FullPath(texturePath);
+                _alpha[texturePath] = mask = full == null ? null : PngAlpha.Read(full);
+            }
+            if (mask is not { } m) return 1f;
+            int x = (int)(region.X + uv.X * region.Width), y = (int)(region.Y + (1f - uv.Y) * region.Height);
+            if (x < 0 || y < 0 || x >= m.Width || y >= m.Height) return 0f;
+            return m.Alpha[y * m.Width + x] / 255f;
+        };
+    }
+
     private static string WithExtension(string path, string extension) =>
         System.IO.Path.HasExtension(path) ? path : path + extension;
 
@@ -273,7 +295,9 @@ public sealed class ResourceStore
         var texture = LoadTexture("atlas/" + atlas.Pages[region.Page]);
         if (!texture.IsValid) return null;
         var size = _world.Graphics.TextureSize(texture);
-        return new Sprite(texture, size, new RectangleF(region.X, region.Y, region.W, region.H), null, name);
+        var sprite = new Sprite(texture, size, new RectangleF(region.X, region.Y, region.W, region.H), null, name);
+        AttachAlpha(sprite, "atlas/" + atlas.Pages[region.Page]);
+        return sprite;
     }
 
     private Atlas? LoadAtlas()

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine.Headless;
+using Engine.Ui;
+
+namespace Engine.Tests;
+
+public sealed class ResourceTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+
+    public void Dispose() => _t.Dispose();
+
+    private string Asset(string relative) => Path.Combine(_t.Host.AssetsDirectory, relative);
+
+    [Fact]
+    public void Missing_assets_give_null_and_one_log_line_with_the_path()
+    {
+        var r = _t.World.Resources;
+        Assert.Null(r.LoadSprite("food/nothing"));
+        Assert.Null(r.LoadSprite("food/nothing"));
+        Assert.Null(r.LoadText("data/none.txt"));
+        Assert.Null(r.LoadJson<Config>("data/none"));
+        Assert.Null(r.LoadFont("fonts/none", 32));
+        Assert.Null(r.LoadClip("sound/none"));
+
+        Assert.Equal(1, _t.LogSink.Lines.Count(l => l.Message == "Sprite not found: food/nothing"));
+        Assert.True(_t.LogSink.Contains("data/none.txt"));
+        Assert.True(_t.LogSink.Contains("fonts/none"));
+        Assert.True(_t.LogSink.Contains("sound/none"));
+    }
+
+    [Theory]
+    [InlineData("../secret.txt")]
+    [InlineData("data/../../x")]
+    [InlineData("/etc/passwd")]
+    public void Paths_leaving_the_assets_folder_are_refused(string path)
+    {
+        Assert.Null(_t.World.Resources.LoadText(path));
+        Assert.True(_t.LogSink.Contains("refused"));
+    }
+
+    public sealed class Config
+    {
+        public int maxCustomer;
+        public string title = "";
+    }
+
+    [Fact]
+    public void Config_assets_are_read_with_fields_and_cached()
+    {
+        File.WriteAllText(Path.Combine(Directory.CreateDirectory(Asset("config")).FullName, "GA setting.json"), "{\"maxCustomer\": 7, \"title\": \"hi\"}");
+        var first = _t.World.Resources.LoadConfig<Config>("GA setting");
+        File.Delete(Asset("config/GA setting.json"));
+        var second = _t.World.Resources.LoadConfig<Config>("GA setting");
+
+        Assert.NotNull(first);
+        Assert.Equal(7, first.maxCustomer);
+        Assert.Equal("hi", first.title);
+        Assert.Same(first, second);
+    }
+
+    [Fact]
+    public void Damaged_json_is_logged_and_gives_null()
+    {
+        Directory.CreateDirectory(Asset("data"));
+        File.WriteAllText(Asset("data/bad.json"), "{ nope");
+        Assert.Null(_t.World.Resources.LoadJson<Config>("data/bad"));
+        Assert.True(_t.LogSink.Contains("JSON asset damaged: data/bad"));
+    }
+
+    [Fact]
+    public void Sprites_come_from_the_atlas_first_then_loose_pictures_loaded_once()
+    {
+        TestPng.Write(Asset("atlas/page0.png"), 512, 256, (_, _) => 255);
+        File.WriteAllText(Asset("atlas/atlas.json"),
+            "{\"pages\":[\"page0.png\"],\"sprites\":{\"food/tomato\":{\"page\":0,\"x\":256,\"y\":0,\"w\":256,\"h\":128}}}");
+        TestPng.Write(Asset("decor/lamp.png"), 64, 32, (_, _) => 255);
+        var r = _t.World.Resources;
+
+        var tomato = r.LoadSprite("food/tomato")!;
+        var lamp = r.LoadSprite("decor/lamp")!;
+
+        Assert.EndsWith("page0.png", _t.Graphics.PathOf(tomato.Texture), StringComparison.Ordinal);
+        Assert.Equal(new Vector4(0.5f, 0f, 0.5f, 0.5f), tomato.Uv);
+        Assert.Equal(new Vector2(256, 128), tomato.Size);
+        Assert.Equal(new Vector2(64, 32), lamp.Size);
+        Assert.Same(lamp, r.LoadSprite("decor/lamp"));
+        Assert.Equal(tomato.Texture, r.LoadTexture("atlas/page0.png"));
+    }
+
+    [Fact]
+    public void Alpha_threshold_reads_the_real_picture()
+    {
+        // Opaque only in the top half of the picture.
+        TestPng.Write(Asset("shapes/half.png"), 10, 10, (_, y) => y < 5 ? (byte)255 : (byte)0);
+        var canvas = _t.World.CreateObject("c").AddComponent<Canvas>();
+        var img = _t.World.CreateObject("half", canvas.Object).AddComponent<Image>();
+        img.Sprite = _t.World.Resources.LoadSprite("shapes/half");
+        img.Rect.SizeDelta = new Vector2(200, 200);
+        img.AlphaHitThreshold = 0.5f;
+        _t.Step();
+
+        Assert.Same(img.Object, _t.World.Pointer.Raycast(new Vector2(960, 540 - 50)));
+        Assert.Null(_t.World.Pointer.Raycast(new Vector2(960, 540 + 50)));
+    }
+
+    [Fact]
+    public void Clips_play_silently_without_a_sound_device()
+    {
+        using var t = new TestWorld(audioAvailable: false);
+        Directory.CreateDirectory(Path.Combine(t.Host.AssetsDirectory, "sound"));
+        File.WriteAllBytes(Path.Combine(t.Host.AssetsDirectory, "sound", "coin.wav"), new byte[] { 1, 2, 3 });
+        var clip = t.World.Resources.LoadClip("sound/coin");
+        var source = t.World.CreateObject("s").AddComponent<Audio.AudioSource>();
+        source.Clip = clip;
+        source.Play();
+        source.PlayOneShot(clip);
+        t.Step();
+
+        Assert.NotNull(clip);
+        Assert.False(source.IsPlaying);
+        Assert.True(t.LogSink.Contains("no output device"));
+    }
+
+    [Fact]
+    public void Global_pause_holds_every_playing_source()
+    {
+        Directory.CreateDirectory(Asset("sound"));
+        File.WriteAllBytes(Asset("sound/music.ogg"), new byte[] { 1 });
+        var clip = _t.World.Resources.LoadClip("sound/music", streamed: true);
+        var a = _t.World.CreateObject("a").AddComponent<Audio.AudioSource>();
+        a.Clip = clip;
+        a.Loop = true;
+        a.Play();
+        a.PlayOneShot(clip, 0.5f);
+        Assert.Equal(2, _t.Audio.PlayingCount);
+
+        _t.World.Audio.PauseAll(true);
+        Assert.Equal(0, _t.Audio.PlayingCount);
+        _t.World.Audio.PauseAll(false);
+        Assert.Equal(2, _t.Audio.PlayingCount);
+        a.Object.SetActive(false);
+        Assert.Equal(0, _t.Audio.PlayingCount);
+    }
+}
