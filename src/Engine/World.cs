@@ -253,7 +253,6 @@ public sealed class World : IFrameTarget, IDisposable
 
     internal void HierarchyChanged(SceneObject obj)
     {
-        _renderer.HierarchyChanged(obj);
         obj.GetComponent<Ui.UiRect>()?.Apply();
     }
 

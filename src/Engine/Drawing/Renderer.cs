@@ -11,7 +11,6 @@ internal sealed class Renderer
     private readonly List<IDrawRoot> _sorted = new();
     private readonly DrawContext _context;
     private int _sequence;
-    private bool _orderDirty = true;
 
     internal Renderer(World world)
     {
@@ -25,13 +24,11 @@ internal sealed class Renderer
     {
         root.Sequence = ++_sequence;
         _roots.Add(root);
-        _orderDirty = true;
     }
 
     internal void RemoveRoot(IDrawRoot root)
     {
         _roots.Remove(root);
-        _orderDirty = true;
     }
 
     /// <summary>Fits root canvases to the camera; done before pointer events and before drawing.</summary>
@@ -76,12 +73,9 @@ internal sealed class Renderer
         _context.BeginCollect(null!);
     }
 
-    internal void HierarchyChanged(SceneObject obj) => _orderDirty = true;
-
     private void Sort()
     {
         // Sorting keys can change any frame (a tweened order); a small insertion sort over a reused list is cheap.
-        _ = _orderDirty;
         _sorted.Clear();
         _sorted.AddRange(_roots);
         for (int i = 1; i < _sorted.Count; i++)
@@ -95,7 +89,6 @@ internal sealed class Renderer
             }
             _sorted[j + 1] = item;
         }
-        _orderDirty = false;
     }
 
     private static int Compare(IDrawRoot a, IDrawRoot b)
