@@ -160,8 +160,10 @@ def wood(p, m, seed, light="#e8b06a", dark="#c27e3a", horizontal=True, depth=10,
     stretched = stretched.resize((p.W // 12 if horizontal else p.W, p.H if horizontal else p.H // 12))
     stretched = stretched.resize((p.W, p.H), Image.BICUBIC)
     grain = np.asarray(stretched, np.float32) / 255.0
-    stripes = 0.5 + 0.5 * np.sin((p.Y if horizontal else p.X) * 0.09 + grain * 9)
-    tex = 1 - 0.07 * stripes
+    across = p.Y if horizontal else p.X
+    stripes = 0.5 + 0.5 * np.sin(across * 0.11 + grain * 3.0)
+    fine = 0.5 + 0.5 * np.sin(across * 0.37 + grain * 5.0)
+    tex = 1 - 0.06 * stripes - 0.025 * fine
     p.fill(m, light, dark, depth=depth, texture=tex, gloss=gloss)
 
 
@@ -265,13 +267,14 @@ def cut_guide_done():
 
 def dough(p, r, seed, thick, crust=False):
     cx, cy = p.w / 2, p.h / 2
-    m = wobbly(p, cx, cy, r, seed, amount=0.05 if crust else 0.09)
+    m = wobbly(p, cx, cy, r, seed, amount=0.025 if crust else 0.09)
     p.shadow(m, dy=6, sigma=8, alpha=0.25)
-    freckle = noise(p, seed + 1, 14, 2)
-    tex = 1 - 0.05 * np.clip((freckle - 0.5) * 3, 0, 1)
+    freckle = noise(p, seed + 1, 10, 2)
+    tex = 1 - 0.03 * np.clip((freckle - 0.45) * 3, 0, 1)
     p.fill(m, "#fff3d9", "#f3d7a6", depth=thick, ao=0.35, gloss=0.3, texture=tex)
     if crust:
-        inner = wobbly(p, cx, cy, r * 0.86, seed + 7, amount=0.03)
+        # the middle follows the rim's own outline, so the crust is even all round
+        inner = blur((blur(m, r * 0.075) > 0.97).astype(np.float32), 1.5)
         p.fill(inner, "#fdeecc", "#f6dfb2", bevel=-0.35, depth=10, ao=0, texture=tex)
     return p
 
@@ -502,17 +505,16 @@ def table_0():
     return p
 
 
-@picture("decor/door_0")
-def door_0():
+def door(light, dark):
     p = Pic(380, 640)
     frame = rounded(np.maximum(p.rect(10, 180, 370, 640), p.circle(190, 190, 180)), 4)
     p.shadow(frame, dy=6, sigma=8)
     p.fill(frame, "#fff6e8", "#e2cfb4", depth=8)
     door = np.maximum(p.rect(40, 190, 340, 640), p.circle(190, 190, 150))
-    wood(p, door, 101, "#ca7d43", "#9b5427", horizontal=False, gloss=0.2)
+    wood(p, door, 101, light, dark, horizontal=False, gloss=0.2)
     for y0, y1 in ((330, 460), (480, 610)):
         panel = p.rrect(75, y0, 305, y1, 16)
-        p.fill(panel, "#a9622f", "#c67b43", bevel=-0.5, depth=6, ao=0)
+        p.fill(panel, darken(rgb(dark), 0.05), rgb(light), bevel=-0.5, depth=6, ao=0)
     glass = p.circle(190, 185, 80)
     p.fill(glass, "#bfe8ff", "#79c2f0", bevel=-0.5, depth=8, ao=0)
     ring = np.clip(p.circle(190, 185, 94) - glass, 0, 1)
@@ -524,11 +526,16 @@ def door_0():
     return p
 
 
-def window(flip):
+DOORS = [("#ca7d43", "#9b5427"), ("#ff7a6a", "#d0453a"), ("#6ab8f0", "#3a86c8")]
+for _i, _d in enumerate(DOORS):
+    picture("decor/door_%d" % _i)(lambda d=_d: door(*d))
+
+
+def window(flip, frame, box, flowers):
     p = Pic(440, 560)
-    frame = rounded(np.maximum(p.rect(20, 190, 420, 470), p.circle(220, 200, 200)), 4)
-    p.shadow(frame, dy=6, sigma=8)
-    p.fill(frame, "#ffffff", "#e3ddd6", depth=8)
+    frame_m = rounded(np.maximum(p.rect(20, 190, 420, 470), p.circle(220, 200, 200)), 4)
+    p.shadow(frame_m, dy=6, sigma=8)
+    p.fill(frame_m, frame, darken(rgb(frame), 0.12), depth=8)
     glass = np.maximum(p.rect(50, 200, 390, 450), p.circle(220, 200, 170))
     p.fill(glass, "#8fd3ff", "#d8f2ff", bevel=-0.4, depth=8, ao=0)
     cloud = np.zeros((p.H, p.W), np.float32)
@@ -538,21 +545,26 @@ def window(flip):
     p.fill(cloud, "#ffffff", "#e6f2fb", depth=8, bevel=0.4, ao=0.2)
     p.paste(emoji("1f31e"), 280, 90, 80, 80)
     bars = np.maximum(p.rect(212, 30, 228, 450), p.rect(50, 300, 390, 316)) * glass
-    p.fill(bars, "#ffffff", "#e3ddd6", depth=3, bevel=0.5, ao=0)
+    p.fill(bars, frame, darken(rgb(frame), 0.12), depth=3, bevel=0.5, ao=0)
     p.over(rgb("#ffffff"), blur(p.poly([(80, 200), (140, 120), (170, 140), (110, 250)]), 6) * glass * 0.35)
-    box = p.rrect(10, 455, 430, 540, 22)
+    box_m = p.rrect(10, 455, 430, 540, 22)
     for i, x in enumerate(range(40, 400, 74)):
-        p.paste(emoji(("1f337", "1f33b", "1f337", "1f33c", "1f337")[i % 5]), x, 380, 90, 90)
-    p.shadow(box, dy=8, sigma=6)
-    p.fill(box, "#ff8a5c", "#d9542f", depth=8, gloss=0.3)
+        p.paste(emoji(flowers[i % len(flowers)]), x, 380, 90, 90)
+    box_c = rgb(box)
+    p.shadow(box_m, dy=8, sigma=6)
+    p.fill(box_m, lighten(box_c, 0.1), darken(box_c, 0.15), depth=8, gloss=0.3)
     for cx in (80, 220, 360):
-        p.fill(p.circle(cx, 497, 14), "#ffd2a8", "#ffb07a", depth=3, ao=0)
+        p.fill(p.circle(cx, 497, 14), lighten(box_c, 0.55), lighten(box_c, 0.35), depth=3, ao=0)
     img = p.image()
     return img.transpose(Image.FLIP_LEFT_RIGHT) if flip else img
 
 
-picture("decor/leftWindow_0")(lambda: window(False))
-picture("decor/rightWindow_0")(lambda: window(True))
+WINDOWS = [("#ffffff", "#ff8a5c", ("1f337", "1f33b", "1f337", "1f33c")),
+           ("#c8f0da", "#6ab8f0", ("1f33b", "1f33c")),
+           ("#ffd6e6", "#b07ae8", ("1f337", "1f33c", "1f337"))]
+for _i, _w in enumerate(WINDOWS):
+    picture("decor/leftWindow_%d" % _i)(lambda w=_w: window(False, *w))
+    picture("decor/rightWindow_%d" % _i)(lambda w=_w: window(True, *w))
 
 
 @picture("shop/counter")
@@ -588,7 +600,7 @@ def title():
     p.over(mix(rgb("#5cb8f5"), rgb("#c9ecff"), np.clip(p.Y / 620, 0, 1)[..., None]), p.rect(0, 0, 1536, 864))
     p.over(rgb("#fff6c8"), blur(p.circle(1300, 150, 120), 60) * 0.7)
     sun = p.circle(1300, 150, 80)
-    p.fill(sun, "#fff3a0", "#ffc53a", depth=14, gloss=0.4)
+    p.fill(sun, "#fff7b0", "#ffb52a", depth=14, gloss=0.5)
     for cx, cy, s in ((230, 150, 1.1), (620, 90, 0.8), (1000, 200, 0.9), (1420, 330, 0.6)):
         cloud(p, cx, cy, s)
     hill1 = p.ellipse(-300, 560, 900, 1200)
@@ -617,7 +629,7 @@ def title():
     awn_col = mix(rgb("#f24a3a"), rgb("#ffffff"), stripes)
     p.over(awn_col, awn)
     p.fill(awn, "#ffffff", "#ffffff", bevel=0.4, depth=10, ao=0.25)
-    p.over(awn_col, awn * 0.65)
+    p.over(awn_col, awn * 0.8)
     win = p.rrect(470, 470, 700, 690, 24)
     p.fill(win, "#8fd3ff", "#d8f2ff", bevel=-0.4, depth=8, ao=0)
     p.paste(emoji("1f9d1-200d-1f373"), 515, 520, 140, 140)
