@@ -1,0 +1,2 @@
+/// <summary>Marks a meat piece.</summary>
+public sealed class Meat : PizzaPiece;

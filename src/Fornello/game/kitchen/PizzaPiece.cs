@@ -1,0 +1,8 @@
+using Engine;
+
+/// <summary>Base of the markers on the templates of the pieces that the dough spawns and counts.</summary>
+public abstract class PizzaPiece : Component
+{
+    /// <summary>The piece's picture.</summary>
+    public Sprite? image;
+}

@@ -1,0 +1,2 @@
+/// <summary>Marks a sauce piece.</summary>
+public sealed class Sauce : PizzaPiece;

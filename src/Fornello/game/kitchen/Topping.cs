@@ -1,0 +1,2 @@
+/// <summary>Marks a topping piece.</summary>
+public sealed class Topping : PizzaPiece;

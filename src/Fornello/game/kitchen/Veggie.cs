@@ -1,0 +1,2 @@
+/// <summary>Marks a veggie piece.</summary>
+public sealed class Veggie : PizzaPiece;

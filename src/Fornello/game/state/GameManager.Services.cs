@@ -1,0 +1,24 @@
+public sealed partial class GameManager
+{
+    /// <summary>Where interstitials come from: the ads facade unless a test gives its own.</summary>
+    internal Interstitials Ads { get; set; } = Interstitials.Facade;
+
+    private bool HasInterstitial() => Ads.HasInters();
+
+    private void ShowInterstitial(Action<bool> finished) => Ads.Show(finished);
+
+    partial void ShowStartPanel();
+
+    partial void ShowUnlockToppingPanel();
+
+    partial void ShowUnlockDecorPanel();
+
+    partial void PlayCompleteDaySound();
+
+    /// <summary>The two questions the game state asks of an ad source.</summary>
+    internal sealed record Interstitials(Func<bool> HasInters, Action<Action<bool>> Show)
+    {
+        // Until the facade lands no interstitial is ever ready, and the day rolls over at once.
+        internal static readonly Interstitials Facade = new(() => false, finished => finished(false));
+    }
+}
