@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Engine;
+using Orb;
 
 /// <summary>
 /// Holds the player's record in memory and moves it to and from the save file.
@@ -7,13 +9,19 @@ public sealed class LocalDataManager
 {
     private const string SaveFileName = "/Fornello.orb";
 
+    /// <summary>The config asset that becomes the instance.</summary>
+    public const string AssetName = "Data manager";
+
     private static LocalDataManager? instance;
+
+    // The persistent host whose pause relay saves; a new world brings a new host.
+    private static DDOL? pauseHost;
 
     /// <summary>The loaded record; other parts of the game change its fields in place.</summary>
     public UserData userData = new();
 
     /// <summary>The manager; the first access sets it up and loads the record.</summary>
-    public static LocalDataManager Instance => instance ?? Setup(new LocalDataManager());
+    public static LocalDataManager Instance => instance ?? SetupFromAsset();
 
     /// <summary>
     /// Saves the record whenever the application is paused. The host calls this once with a function that adds
@@ -48,6 +56,25 @@ public sealed class LocalDataManager
         instance = manager;
         BinaryDataManager<LocalData>.dataPath = SaveFileName;
         manager.LoadLocalData();
+        return manager;
+    }
+
+    // Inside the running game the asset is the instance and the host's pause relay saves. The save layer used
+    // without a world (authoring tools, its own tests) gets a plain instance and saves only when told to.
+    private static LocalDataManager SetupFromAsset()
+    {
+        var world = World.Current;
+        if (world == null)
+            return Setup(new LocalDataManager());
+        var asset = world.Resources.LoadConfig<LocalDataManager>(AssetName)
+            ?? throw new InvalidOperationException("LocalDataManager: the \"" + AssetName + "\" asset is missing, the record cannot be loaded");
+        var manager = Setup(asset);
+        var host = DDOL.Instance;
+        if (pauseHost != host)
+        {
+            pauseHost = host;
+            AttachPauseSave(handler => host.OnApplicationPauseE += handler);
+        }
         return manager;
     }
 
