@@ -1,4 +1,45 @@
-internal static class Program
+using Engine;
+using Engine.Desktop;
+using Fornello.Bench;
+using Raylib_cs;
+
+var options = BenchOptions.Parse(args, Console.Error);
+if (options == null) return 2;
+var scene = BenchScenes.Create(options.Scene);
+if (scene == null)
 {
-    private static int Main() => 0;
+    Console.Error.WriteLine($"Unknown scene {options.Scene}; known: {string.Join(", ", BenchScenes.Names)}");
+    return 2;
+}
+
+var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+var data = Directory.CreateTempSubdirectory("fornello-bench-").FullName;
+try
+{
+    static void Log(string level, string message)
+    {
+        if (level != "Info") Console.Error.WriteLine($"[{level}] {message}");
+    }
+
+    AlternatingRunner runner;
+    using (var window = new DesktopWindow(new DesktopWindowOptions { Width = options.Width, Height = options.Height, Title = "Fornello bench" }, Log))
+    {
+        // The window asks for vsync; a benchmark wants every frame as fast as it goes.
+        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(0);
+        var host = window.CreateHostServices(data, assets);
+        using var world = new World(window.Graphics, window.Input, window.Audio, host);
+        world.Log.WriteToStandardError = false;
+        scene.BuildEngine(world);
+        scene.LoadBare(assets, window.Graphics.ScreenWidth, window.Graphics.ScreenHeight);
+        runner = new AlternatingRunner(world, scene, options.Frames, options.BlockFrames);
+        window.Run(runner);
+    }
+
+    BenchReport.Write(Console.Out, scene, options, runner.Engine, runner.Bare);
+    return 0;
+}
+finally
+{
+    Directory.Delete(data, recursive: true);
 }

@@ -1,0 +1,30 @@
+using Engine;
+
+namespace Fornello.Bench;
+
+/// <summary>
+/// One benchmark picture drawn two ways: as engine objects in a world, and as the same quads and texts issued
+/// straight to raylib. Both sides read <see cref="FrameIndex"/> for their animation, so every frame shows the
+/// same thing whichever way it is drawn.
+/// </summary>
+internal abstract class BenchScene
+{
+    public abstract string Name { get; }
+
+    /// <summary>What the scene holds, for the report.</summary>
+    public abstract string Description { get; }
+
+    /// <summary>Frame number shared by both ways of drawing.</summary>
+    public int FrameIndex { get; set; }
+
+    /// <summary>Builds the engine side into <paramref name="world"/>.</summary>
+    public abstract void BuildEngine(World world);
+
+    /// <summary>Loads the bare side's texture and font; the window must exist.</summary>
+    public abstract void LoadBare(string assetsDirectory, int screenWidth, int screenHeight);
+
+    /// <summary>Draws one frame straight through raylib, between the window's begin and end of drawing.</summary>
+    public abstract void DrawBare(BareBatch batch);
+
+    public abstract void UnloadBare();
+}
