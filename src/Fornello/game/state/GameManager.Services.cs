@@ -1,3 +1,5 @@
+using Orb.Ads;
+
 public sealed partial class GameManager
 {
     /// <summary>Where interstitials come from: the ads facade unless a test gives its own.</summary>
@@ -18,7 +20,8 @@ public sealed partial class GameManager
     /// <summary>The two questions the game state asks of an ad source.</summary>
     internal sealed record Interstitials(Func<bool> HasInters, Action<Action<bool>> Show)
     {
-        // Until the facade lands no interstitial is ever ready, and the day rolls over at once.
-        internal static readonly Interstitials Facade = new(() => false, finished => finished(false));
+        internal static readonly Interstitials Facade = new(
+            () => AdsManager.Instance.HasInters,
+            finished => AdsManager.Instance.ShowInterstitial(finished));
     }
 }
