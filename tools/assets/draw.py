@@ -304,9 +304,10 @@ SAUCES = [("tomato", "#e0362c"), ("cheese", "#fff0bf"), ("pesto", "#62aa33"), ("
 
 def sauce_blob(colour, seed):
     p = Pic(160, 160)
-    m = wobbly(p, 80, 80, 64, seed, amount=0.22, lobes=(3, 4, 6, 9))
+    # flat and round enough that many laid side by side read as one painted layer
+    m = wobbly(p, 80, 80, 68, seed, amount=0.07, lobes=(2, 3, 5))
     c = rgb(colour)
-    p.fill(m, lighten(c, 0.18), darken(c, 0.12), depth=9, ao=0.2, bevel=0.6, gloss=0.55)
+    p.fill(m, lighten(c, 0.1), darken(c, 0.04), depth=5, ao=0.0, bevel=0.25, gloss=0.2)
     return p
 
 
@@ -580,6 +581,50 @@ def counter():
     top = p.rrect(0, 40, 1200, 100, 20)
     p.shadow(top, dy=8, sigma=6)
     p.fill(top, "#fffaf2", "#e8dccb", depth=8, gloss=0.3)
+    return p
+
+
+# --- figure parts: one body kit fits every customer head --------------------
+
+OUTFITS = ["#ff6a55", "#4fb2f5", "#5fd35a", "#ffc23a", "#a77cf0", "#ff86b6"]
+
+
+def body(colour):
+    p = Pic(240, 260)
+    c = rgb(colour)
+    m = rounded(p.poly([(60, 20), (180, 20), (222, 250), (18, 250)]), 14)
+    p.shadow(m, dy=6, sigma=6, alpha=0.25)
+    p.fill(m, lighten(c, 0.2), darken(c, 0.12), depth=14, gloss=0.35)
+    collar = p.ellipse(80, 8, 160, 44)
+    p.fill(collar, "#ffffff", "#e8e2da", depth=5)
+    for y in (110, 165):
+        p.fill(p.circle(120, y, 9), "#ffffff", "#e8e2da", depth=3, ao=0)
+    return p
+
+
+def arm(colour):
+    p = Pic(90, 220)
+    c = rgb(colour)
+    sleeve = p.rrect(18, 6, 72, 170, 27)
+    p.shadow(sleeve, dy=4, sigma=4, alpha=0.22)
+    p.fill(sleeve, lighten(c, 0.2), darken(c, 0.15), depth=9, gloss=0.3)
+    glove = p.circle(45, 172, 38)
+    p.shadow(glove, dy=4, sigma=4, alpha=0.22)
+    p.fill(glove, "#ffffff", "#e4ded6", depth=10, gloss=0.45)
+    return p
+
+
+for _i, _c in enumerate(OUTFITS):
+    picture("customers/body_%d" % _i)(lambda c=_c: body(c))
+    picture("customers/arm_%d" % _i)(lambda c=_c: arm(c))
+
+
+@picture("customers/shoe")
+def shoe():
+    p = Pic(130, 80)
+    m = rounded(np.maximum(p.ellipse(8, 20, 122, 74), p.rrect(8, 40, 90, 74, 10)), 4)
+    p.shadow(m, dy=3, sigma=3)
+    p.fill(m, "#8a5a3a", "#5a3620", depth=8, gloss=0.45)
     return p
 
 
@@ -900,6 +945,18 @@ def twinkle_gold():
     return p
 
 
+@picture("fx/rays")
+def rays():
+    p = Pic(512, 512)
+    ang = np.arctan2(p.Y - 256, p.X - 256)
+    r = np.hypot(p.X - 256, p.Y - 256) / 256
+    beams = (0.5 + 0.5 * np.cos(ang * 10)) ** 2.5
+    fade = np.clip(1 - r, 0, 1) ** 1.5
+    p.over(rgb("#ffe680"), beams * fade * 0.9)
+    p.over(rgb("#fffbe6"), np.clip(1 - r * 2.2, 0, 1) ** 2 * 0.8)
+    return p
+
+
 @picture("fx/glow")
 def glow():
     p = Pic(256, 256)
@@ -925,6 +982,12 @@ for _i, _c in enumerate(CONFETTI):
                                               lighten(rgb(c), 0.3), c, depth=4, gloss=0.4), p)[1])(Pic(64, 64)))
 
 
+# drawn large for detail, stored smaller so the atlas stays at a few pages; the game scales anyway
+STORE_SCALE = {"ui/panel": 0.8, "kitchen/box_lid": 0.85, "kitchen/box_open": 0.85, "kitchen/rolling_board": 0.85,
+               "kitchen/cutting_board": 0.85, "kitchen/spatula": 0.85, "kitchen/tray": 0.85, "kitchen/oven": 0.9,
+               "shop/counter": 0.85}
+
+
 def _render(name):
     # big backgrounds are soft anyway: drawing them at 2x instead of 3x halves the time
     paint.SS = 2 if name.startswith(("bg/", "decor/wall", "decor/floor", "kitchen/background", "shop/")) else 3
@@ -933,6 +996,9 @@ def _render(name):
     except Exception as e:  # report every broken picture, not just the first
         return "FAILED %s: %r" % (name, e)
     img = pic.image() if isinstance(pic, Pic) else pic
+    k = STORE_SCALE.get(name)
+    if k:
+        img = img.resize((round(img.width * k), round(img.height * k)), Image.LANCZOS)
     path = os.path.join(OUT, name + ".png")
     os.makedirs(os.path.dirname(path), exist_ok=True)
     img.save(path, optimize=False, compress_level=6)

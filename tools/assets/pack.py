@@ -51,52 +51,45 @@ def load(sprite_dir):
                 path = os.path.join(root, f)
                 name = os.path.relpath(path, sprite_dir)[:-4].replace(os.sep, "/")
                 sprites.append((name, bleed(Image.open(path).convert("RGBA"))))
-    # tallest first, then by name: a stable order gives the same pages every run
-    sprites.sort(key=lambda s: (-s[1].height, -s[1].width, s[0]))
+    # biggest first, then by name: a stable order gives the same pages every run
+    sprites.sort(key=lambda s: (-max(s[1].size), -s[1].width * s[1].height, s[0]))
     return sprites
 
 
-class Skyline:
-    """Bottom-left skyline packing: good enough for a few hundred sprites."""
+class MaxRects:
+    """Max-rects packing, best short side fit: wastes little around mixed sizes."""
 
     def __init__(self, size):
-        self.size = size
-        self.segs = [(0, 0, size)]  # (x, y, width)
+        self.free = [(0, 0, size, size)]
 
     def place(self, w, h):
-        best = None
-        for i in range(len(self.segs)):
-            x = self.segs[i][0]
-            if x + w > self.size:
-                break
-            y, width_left, j = 0, w, i
-            while width_left > 0:
-                y = max(y, self.segs[j][1])
-                width_left -= self.segs[j][2]
-                j += 1
-            if y + h <= self.size and (best is None or (y + h, x) < (best[1] + h, best[0])):
-                best = (x, y)
+        best, score = None, None
+        for fx, fy, fw, fh in self.free:
+            if w <= fw and h <= fh:
+                s = (min(fw - w, fh - h), max(fw - w, fh - h), fy, fx)
+                if score is None or s < score:
+                    best, score = (fx, fy), s
         if best is None:
             return None
         x, y = best
         new = []
-        for sx, sy, sw in self.segs:
-            if sx + sw <= x or sx >= x + w:
-                new.append((sx, sy, sw))
+        for fx, fy, fw, fh in self.free:
+            if x >= fx + fw or x + w <= fx or y >= fy + fh or y + h <= fy:
+                new.append((fx, fy, fw, fh))
                 continue
-            if sx < x:
-                new.append((sx, sy, x - sx))
-            if sx + sw > x + w:
-                new.append((x + w, sy, sx + sw - x - w))
-        new.append((x, y + h, w))
-        new.sort()
-        merged = []
-        for s in new:
-            if merged and merged[-1][1] == s[1] and merged[-1][0] + merged[-1][2] == s[0]:
-                merged[-1] = (merged[-1][0], s[1], merged[-1][2] + s[2])
-            else:
-                merged.append(s)
-        self.segs = merged
+            if x > fx:
+                new.append((fx, fy, x - fx, fh))
+            if x + w < fx + fw:
+                new.append((x + w, fy, fx + fw - x - w, fh))
+            if y > fy:
+                new.append((fx, fy, fw, y - fy))
+            if y + h < fy + fh:
+                new.append((fx, y + h, fw, fy + fh - y - h))
+        # drop free rectangles contained in another
+        new = sorted(set(new))
+        self.free = [r for r in new if not any(
+            o != r and o[0] <= r[0] and o[1] <= r[1] and o[0] + o[2] >= r[0] + r[2] and o[1] + o[3] >= r[1] + r[3]
+            for o in new)]
         return best
 
 
@@ -132,7 +125,7 @@ def main():
                 spot = (i, pos)
                 break
         if spot is None:
-            skylines.append(Skyline(size))
+            skylines.append(MaxRects(size))
             pages.append(Image.new("RGBA", (size, size)))
             spot = (len(pages) - 1, skylines[-1].place(w, h))
         page, (x, y) = spot

@@ -187,15 +187,14 @@ class Pic:
         self.over(np.ones(3, np.float32), blur(hl, max(2, min(w, h) * 0.06)) * inner * strength)
 
     def image(self):
-        """Down-sample with premultiplied alpha so edges do not darken."""
-        pre = np.dstack([self.rgb * self.a[..., None], self.a])
-        im = Image.fromarray(np.clip(pre * 255 + 0.5, 0, 255).astype(np.uint8), "RGBA")
-        im = im.resize((self.w, self.h), Image.LANCZOS)
-        arr = np.asarray(im, np.float32) / 255.0
-        a = arr[..., 3:4]
-        col = np.where(a > 1e-4, arr[..., :3] / np.maximum(a, 1e-4), 0)
-        out = np.dstack([np.clip(col, 0, 1), a])
-        return Image.fromarray((out * 255 + 0.5).astype(np.uint8), "RGBA")
+        """Down-sample with premultiplied alpha, in float, so soft edges neither darken nor band."""
+        pre = [self.rgb[..., i] * self.a for i in range(3)] + [self.a]
+        small = [np.asarray(Image.fromarray(np.ascontiguousarray(ch, np.float32), "F")
+                            .resize((self.w, self.h), Image.LANCZOS), np.float32) for ch in pre]
+        a = np.clip(small[3], 0, 1)
+        col = [np.where(a > 1e-5, np.clip(c, 0, None) / np.maximum(a, 1e-5), 0) for c in small[:3]]
+        out = np.dstack(col + [a])
+        return Image.fromarray((np.clip(out, 0, 1) * 255 + 0.5).astype(np.uint8), "RGBA")
 
 
 def noise(pic, seed, scale, octaves=3):
