@@ -199,7 +199,8 @@ public sealed class AdsManager : Component
         catch (Exception e)
         {
             LogError(Title(rewarded), ConstValue.KivAds + " show failed: " + e);
-            shown = false;
+            answer.NoAd();
+            return false;
         }
         if (!shown && !answer.Answered)
         {
