@@ -1,4 +1,79 @@
+using Engine;
+using Engine.Desktop;
+using Orb.Common;
+
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        if (!HostOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine("Fornello: " + error);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        string dataDirectory;
+        try
+        {
+            dataDirectory = DataFolder.Create(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("Fornello: the data folder cannot be made: " + e.Message);
+            return 1;
+        }
+        FileLib.PersistentDataPath = dataDirectory;
+        KeepNativeFilesInside(dataDirectory);
+
+        World? world = null;
+        void BackendLog(string level, string message)
+        {
+            var log = world?.Log ?? Log.Shared;
+            switch (level)
+            {
+                case "Error": log.Error(message); break;
+                case "Warning": log.Warning(message); break;
+                default: log.Info(message); break;
+            }
+        }
+
+        DesktopWindow window;
+        try
+        {
+            window = new DesktopWindow(new DesktopWindowOptions { Width = options.Width, Height = options.Height }, BackendLog);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("Fornello: " + e.Message);
+            return 1;
+        }
+
+        using (window)
+        {
+            var host = window.CreateHostServices(dataDirectory, Path.Combine(AppContext.BaseDirectory, "assets"));
+            using var running = new World(window.Graphics, window.Input, window.Audio, host);
+            world = running;
+            BootScene.Register(running);
+            GameScene.Register(running);
+            running.Scenes.Load(BootScene.Name);
+            var inspector = options.InspectFile == null ? null : new InspectorFile(options.InspectFile);
+            // Runs until the window closes or SIGTERM/SIGINT; the quit then tears the scene down, which saves.
+            window.Run(new GameHost(running, inspector, window.Overlay));
+            world = null;
+        }
+        return 0;
+    }
+
+    // The GL driver's shader cache and the sound client's cookie would otherwise land in the home folder.
+    private static void KeepNativeFilesInside(string dataDirectory)
+    {
+        NativeEnvironment.SetDefault("MESA_SHADER_CACHE_DIR", Path.Combine(dataDirectory, "shader-cache"));
+        NativeEnvironment.SetDefault("PULSE_COOKIE", Path.Combine(dataDirectory, "pulse-cookie"));
+    }
 }

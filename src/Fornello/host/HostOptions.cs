@@ -1,0 +1,91 @@
+using System.Globalization;
+
+/// <summary>The desktop host's command line: data folder, window size and the inspector file.</summary>
+internal sealed record HostOptions
+{
+    public const string Usage = "usage: Fornello [--data-dir DIR] [--window WxH] [--inspect FILE]";
+
+    public const int MinWidth = 640;
+    public const int MinHeight = 360;
+    private const int MaxSide = 16384;
+
+    public string? DataDirectory { get; init; }
+
+    public int Width { get; init; } = 1600;
+
+    public int Height { get; init; } = 900;
+
+    public string? InspectFile { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments; on a bad one gives false and a one-line reason.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        options = new HostOptions();
+        error = string.Empty;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (name is "-h" or "--help")
+            {
+                options = options with { ShowHelp = true };
+                continue;
+            }
+            if (name is not ("--data-dir" or "--window" or "--inspect"))
+            {
+                error = "unknown option \"" + name + "\"";
+                return false;
+            }
+            if (!seen.Add(name))
+            {
+                error = name + " given twice";
+                return false;
+            }
+            if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                error = name + " needs a value";
+                return false;
+            }
+            var value = args[++i];
+            switch (name)
+            {
+                case "--data-dir":
+                    options = options with { DataDirectory = value };
+                    break;
+                case "--inspect":
+                    options = options with { InspectFile = value };
+                    break;
+                default:
+                    if (!TryParseSize(value, out var width, out var height, out error))
+                        return false;
+                    options = options with { Width = width, Height = height };
+                    break;
+            }
+        }
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height, out string error)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height))
+        {
+            error = "--window wants WIDTHxHEIGHT in pixels, like 1600x900, not \"" + text + "\"";
+            return false;
+        }
+        if (width < MinWidth || height < MinHeight || width > MaxSide || height > MaxSide)
+        {
+            error = string.Create(CultureInfo.InvariantCulture,
+                $"--window {text} is out of range: at least {MinWidth}x{MinHeight}, at most {MaxSide}x{MaxSide}");
+            return false;
+        }
+        error = string.Empty;
+        return true;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Engine;
+
+/// <summary>
+/// The inspector's picture of the running scene as one JSON document: frame, time, window size and every
+/// object active in the hierarchy that draws, handles the pointer or is referenced by a component's field.
+/// </summary>
+internal static class InspectorDocument
+{
+    /// <summary>The objects worth showing, with the fields that reference each.</summary>
+    public static List<(InspectorEntry Entry, List<string>? Refs)> Collect(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var refs = SceneReferences.Collect(world);
+        var entries = Inspector.Collect(world, refs.ContainsKey);
+        var result = new List<(InspectorEntry, List<string>?)>(entries.Count);
+        foreach (var entry in entries)
+            result.Add((entry, refs.GetValueOrDefault(entry.Object)));
+        return result;
+    }
+
+    public static void Write(World world, Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(stream);
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteNumber("frame", world.Time.FrameCount);
+        json.WriteNumber("time", Math.Round(world.Time.RealTime, 3));
+        json.WriteStartArray("window");
+        json.WriteNumberValue(world.Screen.Width);
+        json.WriteNumberValue(world.Screen.Height);
+        json.WriteEndArray();
+        json.WriteStartArray("objects");
+        foreach (var (entry, refs) in Collect(world))
+        {
+            json.WriteStartObject();
+            json.WriteString("path", entry.Path);
+            json.WriteStartArray("components");
+            foreach (var type in entry.ComponentTypes)
+                json.WriteStringValue(type);
+            json.WriteEndArray();
+            json.WriteStartArray("rect");
+            var r = entry.ScreenRect;
+            json.WriteNumberValue(Math.Round(r.X, 1));
+            json.WriteNumberValue(Math.Round(r.Y, 1));
+            json.WriteNumberValue(Math.Round(r.Width, 1));
+            json.WriteNumberValue(Math.Round(r.Height, 1));
+            json.WriteEndArray();
+            json.WriteStartArray("refs");
+            if (refs != null)
+                foreach (var name in refs)
+                    json.WriteStringValue(name);
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+}
