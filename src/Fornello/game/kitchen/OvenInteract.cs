@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Tweening;
+using Orb;
+
+/// <summary>
+/// The oven. A tap pulses it and swings its door about the door's own x axis; when the swing is done it raises
+/// <c>OnGrillPizza</c> and rumbles for the bake, and 3 s later the door swings back.
+/// </summary>
+public sealed class OvenInteract : Component, IPointerTapHandler
+{
+    /// <summary>Degrees the door turns about its own x axis, and back.</summary>
+    public const float DoorTurn = -125f;
+
+    /// <summary>Seconds of one door swing.</summary>
+    public const float DoorSeconds = 0.5f;
+
+    /// <summary>Seconds of the bake; the controller's bake lasts as long.</summary>
+    public const float BakeSeconds = 3f;
+
+    /// <summary>Strength of the rumble while baking, in the oven's parent units.</summary>
+    public const float ShakeStrength = 20f;
+
+    /// <summary>The door, turned about its own x axis.</summary>
+    public Transform? ovenDoor;
+    /// <summary>The oven accepts a tap; cleared by the tap, set again by the controller at each reset.</summary>
+    public bool canClick = true;
+    /// <summary>The door's first swing.</summary>
+    public Tween? tween;
+
+    private Tween? pulse;
+    private Tween? shake;
+    private Tween? doorBack;
+
+    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+
+    /// <inheritdoc/>
+    protected override void OnEnabled() => Bus.RegisterListener<EventKey.OnGrillPizza>(OnGrillPizza);
+
+    /// <inheritdoc/>
+    protected override void OnDisabled()
+    {
+        // Every listener of the bake goes, the controller's too: it registers again whenever the kitchen is shown.
+        Bus.RemoveListener<EventKey.OnGrillPizza>();
+        tween?.Kill();
+        tween = null;
+    }
+
+    void IPointerTapHandler.OnPointerTap(PointerEventData data)
+    {
+        if (!canClick) return;
+        canClick = false;
+
+        pulse?.Kill();
+        pulse = World.Tweens.Sequence()
+            .ThenWait(0.25f)
+            .Then(KitchenMath.ScaleTo(this, 1.1f, 0.25f))
+            .Then(KitchenMath.ScaleTo(this, 1f, 0.25f))
+            .Bind(this);
+
+        KitchenSound.OvenClose();
+        if (ovenDoor == null)
+        {
+            World.Log.Error("The oven has no door to turn; baking at once");
+            DoorTurned();
+            return;
+        }
+        tween = TurnDoor(DoorTurn).WhenCompleted(DoorTurned);
+    }
+
+    /// <summary>The bake has begun: the door turns back once it is over.</summary>
+    public void OnGrillPizza()
+    {
+        if (ovenDoor == null) return;
+        doorBack?.Kill();
+        doorBack = TurnDoor(-DoorTurn).Delayed(BakeSeconds).WhenStarted(KitchenSound.OvenFinish);
+    }
+
+    private void DoorTurned()
+    {
+        tween = null;
+        Bus.Dispatch(new EventKey.OnGrillPizza());
+        KitchenSound.Oven();
+        shake?.Kill(complete: true);
+        var t = Transform;
+        shake = World.Tweens.Shake(() => t.LocalPosition, p => t.LocalPosition = p, BakeSeconds, ShakeStrength, 10f, 90f, snap: false, fadeOut: true)
+            .Bind(this);
+    }
+
+    private RotationTween TurnDoor(float degrees)
+    {
+        var door = ovenDoor!;
+        return World.Tweens.Rotate(() => door.LocalRotation, q => door.LocalRotation = q, new Vector3(degrees, 0f, 0f), DoorSeconds, RotationMode.Relative)
+            .Eased(Ease.Linear)
+            .Bind(door.Object);
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Engine;
+using Orb;
+
+/// <summary>The open pizza box of the cutting area; its lid swings shut when the pizza is in.</summary>
+public sealed class PizzaBoxAnim : Component
+{
+    /// <summary>World orientation (Euler degrees) of the lid standing open.</summary>
+    public static readonly Vector3 OpenLid = new(75f, 0f, 0f);
+
+    /// <summary>The box's lid.</summary>
+    public Transform? coverTrans;
+
+    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+
+    /// <inheritdoc/>
+    protected override void OnEnabled() => Bus.RegisterListener<EventKey.OnCompletePizza>(OnCompletePizza);
+
+    /// <inheritdoc/>
+    protected override void OnDisabled() => Bus.RemoveListener<EventKey.OnCompletePizza>(OnCompletePizza);
+
+    /// <summary>The pizza is in: the lid turns shut, then stands open again for the next pizza.</summary>
+    public void OnCompletePizza()
+    {
+        World.Log.Info("OnCompletePizza");
+        var lid = coverTrans;
+        if (lid == null) return;
+        World.Tweens.Rotate(() => lid.Rotation, q => lid.Rotation = q, Vector3.Zero, 0.5f)
+            .WhenCompleted(() => lid.EulerAngles = OpenLid)
+            .Bind(lid.Object);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Orb;
+
+/// <summary>
+/// The boxed pizza on the shop floor. Dragged onto the customer it is handed over; after every drag it glides home
+/// and raises <c>DropPizza</c>.
+/// </summary>
+public sealed class PizzaBoxInteract : Component, IDragHandler, IEndDragHandler
+{
+    /// <summary>How near the customer (world units) the box must be dropped.</summary>
+    public const float CustomerReach = 5f;
+
+    /// <summary>Seconds of the glide home.</summary>
+    public const float ReturnSeconds = 1f;
+
+    /// <summary>Where the customer stands; the drop target.</summary>
+    public Transform? customerTrans;
+    /// <summary>The box's world position, recorded when it first runs.</summary>
+    public Vector3 startPos;
+    /// <summary>The box may be dragged; set by the shop floor when it shows the box.</summary>
+    public bool canDrag;
+    /// <summary>A drag is under way and <c>DraggingPizza</c> has been raised for it.</summary>
+    public bool isDragging;
+
+    private Action? arrived;
+
+    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+
+    /// <inheritdoc/>
+    protected override void OnCreated() => arrived = Arrived;
+
+    /// <inheritdoc/>
+    protected override void OnFirstRun() => startPos = Transform.Position;
+
+    void IDragHandler.OnDrag(PointerEventData data)
+    {
+        if (!canDrag) return;
+        KitchenMath.DragBy(Transform, data.Delta, onTop: false);
+        if (isDragging) return;
+        isDragging = true;
+        Bus.Dispatch(new EventKey.DraggingPizza());
+    }
+
+    void IEndDragHandler.OnEndDrag(PointerEventData data)
+    {
+        if (!canDrag) return;
+        canDrag = false;
+        if (customerTrans != null && KitchenMath.FlatDistance(Transform.Position, customerTrans.Position) < CustomerReach)
+        {
+            Object.SetActive(false);
+            Bus.Dispatch(new EventKey.OnCompleteSellPizza());
+        }
+        KitchenMath.Glide(this, startPos, ReturnSeconds).WhenCompleted(arrived!);
+        isDragging = false;
+    }
+
+    private void Arrived()
+    {
+        canDrag = true;
+        Bus.Dispatch(new EventKey.DropPizza());
+    }
+}

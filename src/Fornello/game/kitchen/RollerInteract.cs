@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Tweening;
+using Orb;
+
+/// <summary>
+/// The rolling pin. The controller hands it a dough ball with <see cref="GetDough"/>; dragged up and down over the
+/// board, every stroke that counts (at most one per 0.75 s) raises <c>OnStretchDough</c>, and the fifth raises
+/// <c>OnCompleteStretch</c> and puts the pin away.
+/// </summary>
+public sealed class RollerInteract : Component, IDragHandler
+{
+    /// <summary>Seconds after a counted roll before another can count (real time).</summary>
+    public const float RollPause = 0.75f;
+
+    /// <summary>Rolls that stretch a ball completely.</summary>
+    public const int RollsToStretch = 5;
+
+    /// <summary>How near the board (world units) the pin must be for a stroke to count.</summary>
+    public const float BoardReach = 2f;
+
+    /// <summary>How far from its resting place (world units) the finger must be for a stroke to count.</summary>
+    public const float StartClearance = 2f;
+
+    /// <summary>Its world y is the highest the roller may go.</summary>
+    public Transform? limitUp;
+    /// <summary>Its world y is the lowest the roller may go.</summary>
+    public Transform? limitDown;
+    /// <summary>The rolling board; strokes count only near it.</summary>
+    public Transform? boardTrans;
+    /// <summary>The roller's world position, recorded when it first runs.</summary>
+    public Vector3 startPos;
+    /// <summary>The roller follows the finger.</summary>
+    public bool canMove = true;
+    /// <summary>A stroke may count (false during the pause after each counted roll).</summary>
+    public bool canRoll = true;
+    /// <summary>Rolls counted on the current ball.</summary>
+    public int rollCount;
+    /// <summary>The dough ball being rolled.</summary>
+    public Transform? targetDough;
+    /// <summary>The pending pause after a counted roll.</summary>
+    public Tween? delayTween;
+
+    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+
+    /// <inheritdoc/>
+    protected override void OnFirstRun() => startPos = Transform.Position;
+
+    /// <inheritdoc/>
+    protected override void OnDisabled() => rollCount = 0;
+
+    /// <summary>Takes the dough ball that has just landed on the tray and makes the pin ready to roll it.</summary>
+    public void GetDough(EventKey.StartStretchDough dough)
+    {
+        targetDough = dough.transform;
+        Transform.LocalScale = Vector3.One;
+        canMove = true;
+        canRoll = true;
+    }
+
+    void IDragHandler.OnDrag(PointerEventData data) => Roll(data.WorldPosition);
+
+    private void Roll(Vector3 pointer)
+    {
+        if (!canMove) return;
+        var at = Transform.Position;
+        float y = pointer.Y;
+        if (limitDown != null && y <= limitDown.Position.Y) y = limitDown.Position.Y;
+        if (limitUp != null && y >= limitUp.Position.Y) y = limitUp.Position.Y;
+        Transform.Position = new Vector3(at.X, y, at.Z);
+
+        if (!canRoll || boardTrans == null) return;
+        if (KitchenMath.FlatDistance(boardTrans.Position, Transform.Position) > BoardReach) return;
+        if (KitchenMath.FlatDistance(startPos, pointer) <= StartClearance) return;
+        CountRoll();
+    }
+
+    private void CountRoll()
+    {
+        World.Log.Info("Rolled");
+        rollCount++;
+        if (targetDough != null) Bus.Dispatch(new EventKey.OnStretchDough(targetDough));
+        KitchenSound.StretchDough();
+        canRoll = false;
+        delayTween = World.Tweens.Call(RollPause, EndPause, realTime: true).Bind(this);
+        if (rollCount < RollsToStretch) return;
+
+        delayTween.Kill();
+        delayTween = null;
+        Transform.Position = startPos;
+        Transform.LocalScale = Vector3.Zero;
+        canMove = false;
+        canRoll = false;
+        rollCount = 0;
+        if (targetDough != null) Bus.Dispatch(new EventKey.OnCompleteStretch(targetDough));
+    }
+
+    private void EndPause() => canRoll = true;
+}
