@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Tweening;
 using Orb;
 
 /// <summary>The open pizza box of the cutting area; its lid swings shut when the pizza is in.</summary>
