@@ -76,6 +76,7 @@ public sealed class DoughInteract : Component, IPointerEnterHandler, IPointerExi
     private Tween? glide;
     private Action? showNextGuide;
     private Action? allowDrag;
+    private bool strokeSounded;
 
     /// <summary>Sauce blobs on the pizza now.</summary>
     public int SauceSpawned => sauce == null ? 0 : pool.CountSpawned(sauce);
@@ -126,6 +127,7 @@ public sealed class DoughInteract : Component, IPointerEnterHandler, IPointerExi
     protected override void OnUpdate()
     {
         var input = World.Input;
+        if (!input.PointerHeld) strokeSounded = false;
         if (!input.PointerHeld || !isOnPizza) return;
         var game = GameManager.Instance;
         if (game == null) return;
@@ -259,8 +261,10 @@ public sealed class DoughInteract : Component, IPointerEnterHandler, IPointerExi
         piece.Transform.Position = at;
         piece.Transform.LocalScale = Vector3.One;
         lastPosSpawn = at;
-        if (state == GameManager.ItemState.sauce) KitchenSound.Sauce();
-        else KitchenSound.Topping();
+        // One splash per stroke of sauce, one plop per topping.
+        if (state == GameManager.ItemState.topping) SoundManager.Instance?.PlaySfxTopping();
+        else if (!strokeSounded) SoundManager.Instance?.PlaySfxSauce();
+        strokeSounded = true;
 
         Bus.Dispatch(new EventKey.OnSpawnItem());
         if (SauceSpawned >= SauceEnough) Bus.Dispatch(new EventKey.OnSpawnSauce());

@@ -161,7 +161,7 @@ public sealed class ItemInteract : Component, IPointerTapHandler, IDragHandler, 
         }
         Bus.Dispatch(new EventKey.OnChangeItem());
         if (game != null) game.itemId = id;
-        KitchenSound.Pick();
+        SoundManager.Instance?.PlaySFXButton();
         Pulse();
         isChoosing = true;
     }

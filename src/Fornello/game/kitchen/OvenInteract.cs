@@ -59,7 +59,7 @@ public sealed class OvenInteract : Component, IPointerTapHandler
             .Then(KitchenMath.ScaleTo(this, 1f, 0.25f))
             .Bind(this);
 
-        KitchenSound.OvenClose();
+        SoundManager.Instance?.PlaySfxOvenClose();
         if (ovenDoor == null)
         {
             World.Log.Error("The oven has no door to turn; baking at once");
@@ -74,19 +74,21 @@ public sealed class OvenInteract : Component, IPointerTapHandler
     {
         if (ovenDoor == null) return;
         doorBack?.Kill();
-        doorBack = TurnDoor(-DoorTurn).Delayed(BakeSeconds).WhenStarted(KitchenSound.OvenFinish);
+        doorBack = TurnDoor(-DoorTurn).Delayed(BakeSeconds).WhenStarted(PlayOvenFinish);
     }
 
     private void DoorTurned()
     {
         tween = null;
         Bus.Dispatch(new EventKey.OnGrillPizza());
-        KitchenSound.Oven();
+        SoundManager.Instance?.PlaySfxOven();
         shake?.Kill(complete: true);
         var t = Transform;
         shake = World.Tweens.Shake(() => t.LocalPosition, p => t.LocalPosition = p, BakeSeconds, ShakeStrength, 10f, 90f, snap: false, fadeOut: true)
             .Bind(this);
     }
+
+    private static void PlayOvenFinish() => SoundManager.Instance?.PlaySfxOvenFinish();
 
     private RotationTween TurnDoor(float degrees)
     {

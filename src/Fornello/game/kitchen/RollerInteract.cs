@@ -81,7 +81,7 @@ public sealed class RollerInteract : Component, IDragHandler
         World.Log.Info("Rolled");
         rollCount++;
         if (targetDough != null) Bus.Dispatch(new EventKey.OnStretchDough(targetDough));
-        KitchenSound.StretchDough();
+        SoundManager.Instance?.PlaySfxStretchDough();
         canRoll = false;
         delayTween = World.Tweens.Call(RollPause, EndPause, realTime: true).Bind(this);
         if (rollCount < RollsToStretch) return;
