@@ -17,6 +17,7 @@ public sealed class DayCycleTests : IDisposable
         Assert.Equal((0, 1, 1, 1), (state.day, state.customerCount, state.customerRemain, state.toppingCount));
         Assert.Equal([0], state.listToppingUnlocked);
         Assert.Equal([0], state.listToppingCanMake);
+        Assert.Null(scene.Shown<UnlockToppingPanel>());
 
         scene.Sell(1);
 
@@ -27,6 +28,8 @@ public sealed class DayCycleTests : IDisposable
         Assert.Equal([0, 1], state.listToppingCanMake.Order());
         Assert.Equal(0, scene.Record.toppingLock[1]);
         Assert.Equal(GameScene.ToppingPicture(1), state.unlockItemSprite?.Name);
+        Assert.NotNull(scene.Shown<UnlockToppingPanel>());
+        Assert.Null(scene.Shown<UnlockDecorPanel>());
     }
 
     [Fact]
@@ -123,6 +126,7 @@ public sealed class DayCycleTests : IDisposable
 
         Assert.Equal(20, state.lockedDecorItemList.Count);
         Assert.Contains(state.lockedDecorGift, state.lockedDecorItemList);
+        Assert.NotNull(scene.Shown<UnlockDecorPanel>());
     }
 
     [Fact]
@@ -141,6 +145,7 @@ public sealed class DayCycleTests : IDisposable
 
         Assert.Equal(12, state.lockedDecorItemList.Count);
         Assert.Equal(default, state.lockedDecorGift);
+        Assert.Null(scene.Shown<UnlockDecorPanel>());
     }
 
     [Fact]

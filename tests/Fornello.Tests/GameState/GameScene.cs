@@ -20,6 +20,9 @@ internal sealed class GameScene : IDisposable
     {
         WriteCatalogues(assets);
         Test = new TestWorld(assetsDirectory: assets);
+        DropPanelManager();
+        RegisterPanel<UnlockToppingPanel>();
+        RegisterPanel<UnlockDecorPanel>();
         Singleton<EventDispatcher>.Instance.RemoveAllListener();
     }
 
@@ -88,11 +91,33 @@ internal sealed class GameScene : IDisposable
     public void Dispose()
     {
         Stop();
+        DropPanelManager();
         Singleton<EventDispatcher>.Instance.RemoveAllListener();
         Test.Dispose();
         save.Dispose();
         Directory.Delete(assets, recursive: true);
     }
+
+    // The panel of class P when it is up on the panel manager's stack.
+    public P? Shown<P>() where P : Panel =>
+        HUDSystem.Instance.activing.OfType<P>().FirstOrDefault(p => p.Object.ActiveInHierarchy);
+
+    // Ending a world destroys nothing, so a panel manager of an earlier test would still claim the slot.
+    private static void DropPanelManager()
+    {
+        if (World.Current == null)
+            return;
+        var manager = HUDSystem.Instance;
+        manager.Object.DestroyImmediate();
+    }
+
+    private void RegisterPanel<P>() where P : Panel, new() =>
+        Test.World.Resources.RegisterTemplate("UI/" + typeof(P).Name, world =>
+        {
+            var panel = world.CreateObject(typeof(P).Name);
+            panel.AddComponent<P>();
+            return panel;
+        });
 
     public static string ToppingPicture(int index) => "food/t" + index;
 

@@ -11,11 +11,12 @@ public sealed partial class GameManager
 
     partial void ShowStartPanel();
 
-    partial void ShowUnlockToppingPanel();
+    private static void ShowUnlockToppingPanel() => HUDSystem.Instance.Show<UnlockToppingPanel>(null, HUDSystem.ShowType.KeepCurrent);
 
-    partial void ShowUnlockDecorPanel();
+    private static void ShowUnlockDecorPanel() => HUDSystem.Instance.Show<UnlockDecorPanel>(null, HUDSystem.ShowType.KeepCurrent);
 
-    partial void PlayCompleteDaySound();
+    // No sound manager in the scene (a test, a start without sound) leaves the day's end silent.
+    private static void PlayCompleteDaySound() => SoundManager.Instance?.PlaySfxCompleteDay();
 
     /// <summary>The two questions the game state asks of an ad source.</summary>
     internal sealed record Interstitials(Func<bool> HasInters, Action<Action<bool>> Show)
