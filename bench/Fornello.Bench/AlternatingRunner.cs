@@ -38,6 +38,9 @@ internal sealed class AlternatingRunner : IFrameTarget
         Bare = new FrameSamples("bare raylib", framesEach);
     }
 
+    /// <summary>Called once per way, inside an unmeasured frame after drawing, with the way's name.</summary>
+    public Action<string>? Screenshot { get; init; }
+
     public FrameSamples Engine { get; }
 
     public FrameSamples Bare { get; }
@@ -60,7 +63,9 @@ internal sealed class AlternatingRunner : IFrameTarget
         }
 
         var (engine, measured) = Plan(_frame);
-        _scene.FrameIndex = _frame++;
+        // The bare warm-up replays the engine's, so their last frames (the screenshots) show the same moment.
+        _scene.FrameIndex = _frame >= WarmUpFrames && _frame < 2 * WarmUpFrames ? _frame - WarmUpFrames : _frame;
+        _frame++;
         _measuring = measured ? (engine ? Engine : Bare) : null;
         for (int g = 0; g < 3; g++) _gcBefore[g] = GC.CollectionCount(g);
         _startedAt = Stopwatch.GetTimestamp();
@@ -76,6 +81,8 @@ internal sealed class AlternatingRunner : IFrameTarget
             _scene.DrawBare(_bare);
             _lastDrawCalls = _bare.DrawCallsLastFrame;
         }
+        // The last warm-up frame of each way: neither it nor the next frame is measured.
+        if (Screenshot != null && (_frame == WarmUpFrames || _frame == 2 * WarmUpFrames)) Screenshot((engine ? Engine : Bare).Name);
     }
 
     public void ApplicationPause(bool paused)

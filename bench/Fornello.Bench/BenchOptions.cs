@@ -13,6 +13,9 @@ internal sealed record BenchOptions
     /// <summary>Measured frames per block; the two ways alternate block by block so slow drift hits both.</summary>
     public int BlockFrames { get; init; } = 100;
 
+    /// <summary>Folder for one picture of each way of drawing, to check they show the same; null for none.</summary>
+    public string? ScreenshotDirectory { get; init; }
+
     public static BenchOptions? Parse(string[] args, TextWriter error)
     {
         var options = new BenchOptions();
@@ -33,13 +36,17 @@ internal sealed record BenchOptions
                     options = options with { Scene = value };
                     i++;
                     break;
+                case "--screenshots" when !string.IsNullOrWhiteSpace(value):
+                    options = options with { ScreenshotDirectory = value };
+                    i++;
+                    break;
                 case "--window" when TrySize(value, out var w, out var h):
                     options = options with { Width = w, Height = h };
                     i++;
                     break;
                 default:
                     error.WriteLine($"Unknown or incomplete argument: {args[i]}");
-                    error.WriteLine("Usage: Fornello.Bench [--frames N] [--block N] [--scene NAME] [--window WxH]");
+                    error.WriteLine("Usage: Fornello.Bench [--frames N] [--block N] [--scene NAME] [--window WxH] [--screenshots DIR]");
                     return null;
             }
         }

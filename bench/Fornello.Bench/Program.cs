@@ -32,12 +32,21 @@ try
         world.Log.WriteToStandardError = false;
         scene.BuildEngine(world);
         scene.LoadBare(assets, window.Graphics.ScreenWidth, window.Graphics.ScreenHeight);
-        runner = new AlternatingRunner(world, scene, options.Frames, options.BlockFrames);
+        var shots = options.ScreenshotDirectory;
+        runner = new AlternatingRunner(world, scene, options.Frames, options.BlockFrames)
+        {
+            Screenshot = shots == null ? null : way => window.SaveScreenshot(Path.Combine(shots, $"{scene.Name}-{way.Replace(' ', '-')}.png")),
+        };
         window.Run(runner);
     }
 
     BenchReport.Write(Console.Out, scene, options, runner.Engine, runner.Bare);
     return 0;
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or InvalidOperationException or KeyNotFoundException)
+{
+    Console.Error.WriteLine($"The benchmark cannot run: {e.Message}");
+    return 1;
 }
 finally
 {

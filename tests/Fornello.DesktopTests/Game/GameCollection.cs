@@ -1,0 +1,10 @@
+using Fornello.DesktopTests.Backend;
+
+namespace Fornello.DesktopTests.Game;
+
+/// <summary>Tests that start the real game binary on the shared display.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameCollection : ICollectionFixture<DisplayFixture>
+{
+    public const string Name = "Desktop game";
+}

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Fornello.DesktopTests.Game;
+
+/// <summary>
+/// One run of the real game binary as a new user would start it: a fresh data folder D, a fresh HOME, TMPDIR and
+/// working folder of its own (so anything written beside D shows), a 1280x720 window and the inspector file in D.
+/// The runtime's own folders are pointed outside HOME: DOTNET_CLI_HOME, and first-run, telemetry and logo output
+/// of the dotnet host are switched off.
+/// </summary>
+internal sealed class GameProcess : IDisposable
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    private readonly StringBuilder _output = new();
+    private readonly Stopwatch _clock = new();
+    private Process? _process;
+
+    public GameProcess()
+    {
+        Root = Directory.CreateTempSubdirectory("fornello-game-").FullName;
+        DataDirectory = Folder("data");
+        Home = Folder("home");
+        TempDirectory = Folder("tmp");
+        WorkingDirectory = Folder("cwd");
+        DotnetHome = Folder("dotnet-home");
+    }
+
+    public string Root { get; }
+    public string DataDirectory { get; }
+    public string Home { get; }
+    public string TempDirectory { get; }
+    public string WorkingDirectory { get; }
+    public string DotnetHome { get; }
+    public string InspectFile => Path.Combine(DataDirectory, "inspect.json");
+    public string SaveFile => Path.Combine(DataDirectory, "Fornello.orb");
+
+    public int ProcessId => _process?.Id ?? throw new InvalidOperationException("The game is not started");
+
+    public TimeSpan SinceStart => _clock.Elapsed;
+
+    /// <summary>Everything the game wrote to its standard output and error so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (_output) return _output.ToString();
+        }
+    }
+
+    public void Start(IDictionary<string, string?>? extraEnvironment = null)
+    {
+        var environment = new Dictionary<string, string?>
+        {
+            ["HOME"] = Home,
+            ["TMPDIR"] = TempDirectory,
+            ["XDG_DATA_HOME"] = null,
+            ["XDG_CONFIG_HOME"] = null,
+            ["XDG_CACHE_HOME"] = null,
+            ["XDG_STATE_HOME"] = null,
+            ["MESA_SHADER_CACHE_DIR"] = null,
+            ["DOTNET_CLI_HOME"] = DotnetHome,
+            ["DOTNET_SKIP_FIRST_TIME_EXPERIENCE"] = "1",
+            ["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1",
+            ["DOTNET_NOLOGO"] = "1",
+        };
+        if (extraEnvironment != null)
+            foreach (var (name, value) in extraEnvironment) environment[name] = value;
+
+        _clock.Start();
+        _process = Tools.Start(GameBinary.DotnetHost,
+            [GameBinary.Path, "--data-dir", DataDirectory, "--window", $"{Width}x{Height}", "--inspect", InspectFile],
+            environment, WorkingDirectory);
+        _process.OutputDataReceived += (_, e) => Append(e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>Polls the inspector file until a document satisfies <paramref name="wanted"/>; null on time-out or exit.</summary>
+    public InspectorSnapshot? WaitForInspector(Func<InspectorSnapshot, bool> wanted, TimeSpan timeout, Action<InspectorSnapshot>? seen = null)
+    {
+        var until = _clock.Elapsed + timeout;
+        while (_clock.Elapsed < until && _process is { HasExited: false })
+        {
+            var doc = InspectorSnapshot.TryRead(InspectFile);
+            if (doc != null)
+            {
+                seen?.Invoke(doc);
+                if (wanted(doc)) return doc;
+            }
+            Thread.Sleep(40);
+        }
+        return null;
+    }
+
+    /// <summary>Sends SIGTERM, as a desktop session ending or a closed terminal does; true when it exited in time.</summary>
+    public bool Terminate(TimeSpan within, out int exitCode)
+    {
+        var process = _process ?? throw new InvalidOperationException("The game is not started");
+        exitCode = -1;
+        if (!process.HasExited) Signals.Terminate(process.Id);
+        if (!process.WaitForExit(within)) return false;
+        process.WaitForExit();
+        exitCode = process.ExitCode;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_process != null)
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+            _process.Dispose();
+        }
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A straggling file in a temp folder is not worth failing a test for.
+        }
+    }
+
+    private string Folder(string name) => Directory.CreateDirectory(Path.Combine(Root, name)).FullName;
+
+    private void Append(string? line)
+    {
+        if (line == null) return;
+        lock (_output) _output.AppendLine(line);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Text.Json;
+
+namespace Fornello.DesktopTests.Game;
+
+/// <summary>One document of the game's inspector file: the frame and the listed objects with their screen rects.</summary>
+internal sealed record InspectorSnapshot(long Frame, IReadOnlyList<InspectedObject> Objects)
+{
+    /// <summary>Reads the file; null while it does not exist or cannot be parsed.</summary>
+    public static InspectorSnapshot? TryRead(string path)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var root = doc.RootElement;
+            var objects = root.GetProperty("objects").EnumerateArray().Select(o =>
+            {
+                var r = o.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+                var components = o.GetProperty("components").EnumerateArray().Select(c => c.GetString() ?? "").ToArray();
+                return new InspectedObject(o.GetProperty("path").GetString() ?? "", components, r[0], r[1], r[2], r[3]);
+            }).ToList();
+            return new InspectorSnapshot(root.GetProperty("frame").GetInt64(), objects);
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The title screen's play button: a listed object named like "play" that handles the pointer and has a size.</summary>
+    public InspectedObject? PlayButton => Objects.FirstOrDefault(o =>
+        o.Name.Contains("play", StringComparison.OrdinalIgnoreCase)
+        && o.Components.Any(c => c.Contains("Button", StringComparison.Ordinal))
+        && o.Width > 0 && o.Height > 0);
+
+    public string Describe() => $"frame {Frame}: " + string.Join(", ", Objects.Select(o => o.Path));
+}
+
+/// <summary>An object of the inspector document; the rect is in window pixels, y down.</summary>
+internal sealed record InspectedObject(string Path, IReadOnlyList<string> Components, float X, float Y, float Width, float Height)
+{
+    public string Name => Path[(Path.LastIndexOf('/') + 1)..];
+}

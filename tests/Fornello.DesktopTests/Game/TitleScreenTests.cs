@@ -1,0 +1,97 @@
+using System.Formats.Nrbf;
+using Fornello.DesktopTests.Backend;
+
+namespace Fornello.DesktopTests.Game;
+
+[Collection(GameCollection.Name)]
+public sealed class TitleScreenTests(DisplayFixture display)
+{
+    private static readonly TimeSpan TitleWithin = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan ExitWithin = TimeSpan.FromSeconds(2);
+
+    // Sockets the .NET runtime opens in TMPDIR for its diagnostics and debugger; the game does not write them.
+    private static readonly string[] RuntimeTempFiles = ["dotnet-diagnostic-", "clr-debug-pipe-", "clr-debugger-"];
+
+    internal static string ShotFolder => Path.Combine(Path.GetTempPath(), "fornello-desktop-tests");
+
+    [SkippableFact]
+    public void A_new_user_gets_the_title_screen_and_closing_leaves_the_empty_record_and_nothing_outside_the_data_folder()
+    {
+        SkipWithoutDesktop(display);
+        var beside = FileSnapshot.Take(Path.GetDirectoryName(GameBinary.Path)!);
+        using var game = new GameProcess();
+        game.Start();
+
+        var last = (InspectorSnapshot?)null;
+        var title = game.WaitForInspector(d => d.PlayButton != null, TitleWithin, d => last = d);
+        Assert.True(title != null, $"No play button in the inspector within {TitleWithin.TotalSeconds} s. Last document: {last?.Describe() ?? "none"}\n{game.Output}");
+
+        var window = X11Robot.Find(game.ProcessId, TimeSpan.FromSeconds(2));
+        Assert.True(window != null, "The game's window is not on the display\n" + game.Output);
+        var shot = window.Capture(Path.Combine(ShotFolder, "title.png"));
+        Assert.Equal((GameProcess.Width, GameProcess.Height), (shot.Width, shot.Height));
+        // Real art has thousands of colours; a blank or flat-filled window has a handful.
+        Assert.True(shot.DistinctColours() > 1000, $"The window looks blank: {shot.DistinctColours()} colours (see {ShotFolder})");
+        var play = title.PlayButton!;
+        var playWarm = shot.WarmShare(play.X, play.Y, play.Width, play.Height);
+        Assert.True(playWarm > 0.3, $"The play button at {play.X},{play.Y} {play.Width}x{play.Height} is not warm-coloured: {playWarm:P0} warm (see {ShotFolder})");
+        Assert.True(shot.WarmShare() > 0.1, $"The title screen has too little of its warm colours: {shot.WarmShare():P0} (see {ShotFolder})");
+        Assert.True(File.Exists(game.SaveFile), "No save file while the title screen shows");
+
+        Assert.True(game.Terminate(ExitWithin, out var exitCode), $"The game did not exit within {ExitWithin.TotalSeconds} s of SIGTERM");
+        Assert.True(exitCode == 0, $"Exit code {exitCode}\n{game.Output}");
+
+        AssertHoldsTheEmptyRecord(game.SaveFile);
+        Assert.Empty(FileSnapshot.Take(game.Home).NewOrChanged());
+        Assert.Empty(FileSnapshot.Take(game.WorkingDirectory).NewOrChanged());
+        Assert.Empty(FileSnapshot.Take(game.TempDirectory).NewOrChanged().Where(f => !RuntimeTempFiles.Any(f.StartsWith)).ToList());
+        Assert.Empty(beside.NewOrChanged());
+    }
+
+    [SkippableFact]
+    public void A_real_click_on_the_play_button_is_taken()
+    {
+        SkipWithoutDesktop(display);
+        using var game = new GameProcess();
+        game.Start();
+        var title = game.WaitForInspector(d => d.PlayButton != null, TimeSpan.FromSeconds(10));
+        Assert.True(title != null, "The title screen never showed its play button\n" + game.Output);
+        var window = X11Robot.Find(game.ProcessId, TimeSpan.FromSeconds(2));
+        Assert.True(window != null, "The game's window is not on the display\n" + game.Output);
+
+        // The listed objects must hold still before the click, so that a change afterwards is the click's doing.
+        var before = Paths(title);
+        var changedAlone = game.WaitForInspector(d => !Paths(d).SetEquals(before), TimeSpan.FromSeconds(1));
+        Assert.True(changedAlone == null, $"The title screen changes its objects without a click: {changedAlone?.Describe()}");
+
+        var play = InspectorSnapshot.TryRead(game.InspectFile)?.PlayButton ?? title.PlayButton!;
+        window.Click(play.X + play.Width / 2, play.Y + play.Height / 2);
+        var after = game.WaitForInspector(d => !Paths(d).SetEquals(before), TimeSpan.FromSeconds(3));
+        Assert.True(after != null, $"Nothing changed after a click on {play.Path} at {play.X + play.Width / 2},{play.Y + play.Height / 2}\n{game.Output}");
+
+        Assert.True(game.Terminate(ExitWithin, out var exitCode), $"The game did not exit within {ExitWithin.TotalSeconds} s of SIGTERM");
+        Assert.Equal(0, exitCode);
+    }
+
+    internal static void SkipWithoutDesktop(DisplayFixture display)
+    {
+        Skip.If(display.SkipReason != null, display.SkipReason);
+        var missing = Tools.Missing("xdotool", "import", "convert");
+        Skip.If(missing != null, $"{missing} is not installed: the game tests drive the window with xdotool and read it with ImageMagick");
+    }
+
+    private static HashSet<string> Paths(InspectorSnapshot doc) => doc.Objects.Select(o => o.Path).ToHashSet(StringComparer.Ordinal);
+
+    // The file must be readable by the reference reader of the format, not only by the game's own code.
+    private static void AssertHoldsTheEmptyRecord(string path)
+    {
+        using var stream = File.OpenRead(path);
+        var record = Assert.IsAssignableFrom<ClassRecord>(NrbfDecoder.Decode(stream));
+        Assert.Equal(typeof(LocalData).FullName, record.TypeName.FullName);
+        var data = Assert.IsAssignableFrom<SZArrayRecord<string>>(record.GetArrayRecord("data")).GetArray();
+        var text = Assert.Single(data);
+        Assert.NotNull(text);
+        Assert.Equal(JsonTool.SerializeObject(new UserData()), text);
+        Assert.Equal(JsonTool.FormatJson(text), text);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+
+namespace Fornello.DesktopTests.Game;
+
+/// <summary>The game's window on the X display, driven through xdotool and captured through ImageMagick.</summary>
+internal sealed class X11Robot
+{
+    private X11Robot(string windowId) => WindowId = windowId;
+
+    public string WindowId { get; }
+
+    /// <summary>The window of process <paramref name="pid"/> (or titled "Fornello"), once it is mapped; null on time-out.</summary>
+    public static X11Robot? Find(int pid, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            var id = Search(["search", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture)])
+                ?? Search(["search", "--onlyvisible", "--name", "^Fornello$"]);
+            if (id != null) return new X11Robot(id);
+            Thread.Sleep(50);
+        }
+        return null;
+    }
+
+    /// <summary>Top-left corner and size of the window on the screen.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var values = Tools.Run("xdotool", ["getwindowgeometry", "--shell", WindowId])
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.Split('='))
+            .Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>A real click at a point of the window: press, hold 80 ms (longer than a frame), release.</summary>
+    public void Click(float windowX, float windowY)
+    {
+        var (x, y, _, _) = Geometry();
+        var sx = (x + (int)MathF.Round(windowX)).ToString(CultureInfo.InvariantCulture);
+        var sy = (y + (int)MathF.Round(windowY)).ToString(CultureInfo.InvariantCulture);
+        Tools.Run("xdotool", ["mousemove", "--sync", sx, sy]);
+        Thread.Sleep(50);
+        Tools.Run("xdotool", ["mousedown", "1"]);
+        Thread.Sleep(80);
+        Tools.Run("xdotool", ["mouseup", "1"]);
+    }
+
+    /// <summary>What the screen shows inside the window now, also written as a PNG to <paramref name="pngPath"/>.</summary>
+    public Screenshot Capture(string pngPath)
+    {
+        var (x, y, w, h) = Geometry();
+        Directory.CreateDirectory(Path.GetDirectoryName(pngPath)!);
+        var crop = string.Create(CultureInfo.InvariantCulture, $"{w}x{h}+{x}+{y}");
+        Tools.Run("import", ["-window", "root", "-crop", crop, "+repage", pngPath]);
+        var raw = Path.ChangeExtension(pngPath, ".rgb");
+        Tools.Run("convert", [pngPath, "-depth", "8", "rgb:" + raw]);
+        var pixels = File.ReadAllBytes(raw);
+        File.Delete(raw);
+        return new Screenshot(w, h, pixels);
+    }
+
+    private static string? Search(string[] arguments)
+    {
+        try
+        {
+            var ids = Tools.Run("xdotool", arguments).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            return ids.Length > 0 ? ids[^1] : null;
+        }
+        catch (InvalidOperationException)
+        {
+            // xdotool search exits 1 while nothing matches.
+            return null;
+        }
+    }
+}
