@@ -50,8 +50,8 @@ public sealed class FirebaseMessageManager
         {
             var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
             Volatile.Write(ref userToken, token);
-            isTokenReady = true;
             log.Info("Messaging token ready: " + token);
+            isTokenReady = true;
         });
     }
 

@@ -16,9 +16,20 @@ public sealed class BootTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
+    // Workers log too (the token arrives on one): the list is read only under its lock.
     private sealed class ThreadRecorder(List<(string, int)> lines) : ILogSink
     {
-        public void Write(LogLevel level, string message) => lines.Add((message, Environment.CurrentManagedThreadId));
+        public void Write(LogLevel level, string message)
+        {
+            lock (lines)
+                lines.Add((message, Environment.CurrentManagedThreadId));
+        }
+    }
+
+    private (string Message, int Thread)[] Lines()
+    {
+        lock (threadOfLine)
+            return [.. threadOfLine];
     }
 
     // Loads the boot scene with the check under the test's control and runs its first frame.
@@ -54,7 +65,7 @@ public sealed class BootTests : IDisposable
 
         Assert.Equal(GameScene.Name, w.World.Scenes.ActiveScene);
         Assert.False(boot.IsAlive);
-        var line = Assert.Single(threadOfLine, l => l.Message == "Init Firebase: Available");
+        var line = Assert.Single(Lines(), l => l.Message == "Init Firebase: Available");
         Assert.NotEqual(Environment.CurrentManagedThreadId, line.Thread);
         Assert.True(ServiceApp.HasDefaultInstance);
         Assert.True(GAManager.Instance.IsCollectionEnabled);
@@ -75,6 +86,8 @@ public sealed class BootTests : IDisposable
         w.Step();
 
         Assert.Equal(GameScene.Name, w.World.Scenes.ActiveScene);
+        // The token's line comes from a worker: read the log once it is in.
+        Assert.True(SpinWait.SpinUntil(() => FirebaseMessageManager.Instance.IsTokenReady, TimeSpan.FromSeconds(10)));
         Assert.False(ServiceApp.HasDefaultInstance);
         var expected = throws
             ? "Could not resolve all Firebase dependencies: disk gone"

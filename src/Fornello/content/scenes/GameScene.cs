@@ -18,10 +18,15 @@ public static class GameScene
     }
 
     /// <summary>
-    /// Brings up the sound manager and the title screen. The panel manager and the sound manager are not in
-    /// the build yet; once they are, this creates the "SoundManager" object and shows the start panel through
-    /// the panel manager, keeping the current panel.
+    /// Brings up the sound manager and the title screen. The start panel and its template are not in the build
+    /// yet: once they are, this registers the panel templates and shows the start panel through
+    /// <c>HUDSystem.Instance.Show&lt;StartPanel&gt;(null, KeepCurrent)</c>.
     /// </summary>
-    internal static void ShowFirstScreen(World world) =>
-        world.Log.Warning("Game scene: no title screen yet, the panel manager is not part of this build");
+    internal static void ShowFirstScreen(World world)
+    {
+        // The sound manager survives scene loads; only the first game scene makes it.
+        if (SoundManager.Instance == null)
+            world.CreateObject("SoundManager").AddComponent<SoundManager>();
+        world.Log.Warning("Game scene: no title screen yet, the start panel is not part of this build");
+    }
 }
