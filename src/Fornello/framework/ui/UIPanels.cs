@@ -42,9 +42,9 @@ public abstract class UIPanels<T> : Component where T : UIPanels<T>, new()
     {
         get
         {
-            if (instance is { IsAlive: true }) return instance;
-            instance = null;
             var world = World.Current ?? throw new InvalidOperationException("No world is running to hold the panel manager.");
+            if (IsLive(instance, world)) return instance!;
+            instance = null;
             var found = world.Scenes.FindComponent<T>();
             if (found != null)
             {
@@ -65,7 +65,7 @@ public abstract class UIPanels<T> : Component where T : UIPanels<T>, new()
     /// <summary>Wake step: the first manager claims the slot and survives scene loads; a later one is destroyed.</summary>
     protected override void OnCreated()
     {
-        if (instance is not { IsAlive: true }) instance = (T)this;
+        if (!IsLive(instance, World)) instance = (T)this;
         if (!ReferenceEquals(instance, this)) Object.DestroyImmediate();
         else Object.DontDestroyOnLoad();
     }
@@ -74,6 +74,9 @@ public abstract class UIPanels<T> : Component where T : UIPanels<T>, new()
     {
         if (ReferenceEquals(instance, this)) instance = null;
     }
+
+    // A manager of an ended world or a destroyed object counts as none.
+    private static bool IsLive(T? manager, World world) => manager is { IsAlive: true } && manager.World == world;
 
     /// <summary>Shows the panel of class <typeparamref name="P"/>; nothing when it cannot be made.</summary>
     public P? Show<P>(object? data, ShowType showType) where P : Panel

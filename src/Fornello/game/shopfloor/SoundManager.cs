@@ -47,8 +47,9 @@ public sealed class SoundManager : Component
     /// <summary>The catalogue, loaded at creation.</summary>
     public SoundData? soundData;
 
-    /// <summary>The first sound manager created, while it lives.</summary>
-    public static SoundManager? Instance => instance is { IsAlive: true } ? instance : null;
+    /// <summary>The first sound manager created, while it lives (one of an ended world counts as none).</summary>
+    public static SoundManager? Instance =>
+        instance is { IsAlive: true } && instance.World == World.Current ? instance : null;
 
     protected override void OnCreated()
     {

@@ -1,0 +1,12 @@
+using Engine.Resources;
+
+/// <summary>The one place that registers every panel template with the resource store.</summary>
+public static class UiTemplates
+{
+    /// <summary>Registers the panel templates under "UI/&lt;panel class&gt;".</summary>
+    public static void RegisterAll(ResourceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.RegisterTemplate(StartPanelTemplate.Path, StartPanelTemplate.Build);
+    }
+}
