@@ -9,7 +9,7 @@ public sealed partial class GameManager
 
     private void ShowInterstitial(Action<bool> finished) => Ads.Show(finished);
 
-    partial void ShowStartPanel();
+    private static void ShowStartPanel() => HUDSystem.Instance.Show<StartPanel>(null, HUDSystem.ShowType.KeepCurrent);
 
     private static void ShowUnlockToppingPanel() => HUDSystem.Instance.Show<UnlockToppingPanel>(null, HUDSystem.ShowType.KeepCurrent);
 
