@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Engine;
+using Engine.Desktop;
 using Engine.Headless;
 using Engine.Ui;
 
@@ -104,5 +105,20 @@ public sealed class InspectorTests : IDisposable
 
         Assert.Equal(16, Frame());
         Assert.False(File.Exists(file + ".tmp"));
+    }
+
+    [Fact]
+    public void The_layout_overlay_names_the_same_objects_only_while_shown()
+    {
+        BuildKitchen();
+        var overlay = new DebugOverlay(t.Graphics);
+        var host = new GameHost(t.World, null, overlay);
+
+        host.Frame(TestWorld.FrameSeconds);
+        Assert.Empty(t.Graphics.Texts);
+
+        overlay.Visible = true;
+        host.Frame(TestWorld.FrameSeconds);
+        Assert.Equal(["Game/Kitchen/Dough 1", "Game/Tray"], t.Graphics.Texts.Select(x => x.Text));
     }
 }
