@@ -8,5 +8,6 @@ public static class UiTemplates
     {
         ArgumentNullException.ThrowIfNull(store);
         store.RegisterTemplate(StartPanelTemplate.Path, StartPanelTemplate.Build);
+        store.RegisterTemplate(NoAdsPanelTemplate.Path, NoAdsPanelTemplate.Build);
     }
 }
