@@ -77,8 +77,7 @@ done <"$TOOLS/emoji.txt"
 
 say "drawing pictures"
 (cd "$TOOLS" && "$PY" draw.py "$BUILD/emoji" "$FONT_SRC/700Bold/Fredoka_700Bold.ttf" "$BUILD/sprites") \
-    | grep -v '^  drew' || true
-[[ -f "$BUILD/sprites/bg/title.png" ]] || fail "drawing failed"
+    >"$BUILD/draw.log" || { grep -v '^  drew' "$BUILD/draw.log" >&2; fail "drawing failed"; }
 
 say "making colour variants"
 while read -r name from mod; do

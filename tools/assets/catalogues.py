@@ -20,16 +20,16 @@ TOPPINGS = [("Cheese", "cheese"), ("Tomato", "tomato"), ("Mushroom", "mushroom")
 # few orders, the dearest a few days of play.
 DECOR = [
     ("Chair", "chair", ["Wooden Chair", "Mint Chair", "Berry Chair"], [0, 25, 60]),
-    ("Clock", "clock", ["Mantel Clock", "Sunny Clock", "Alarm Clock"], [0, 30, 75]),
+    ("Clock", "clock", ["Mantel Clock", "Berry Clock", "Alarm Clock"], [0, 30, 75]),
     ("Lamp", "lamp", ["Paper Lantern", "Sky Lantern"], [0, 45]),
     ("Painting", "painting", ["Hills Picture", "Rosy Picture", "Sunrise Picture"], [0, 40, 120]),
     ("Tree", "tree", ["Potted Plant", "Round Tree", "Palm Tree"], [0, 35, 95]),
     ("Wall", "wall", ["Peach Stripes", "Mint Dots"], [0, 180]),
     ("Table", "table", ["Red Check Table", "Blue Check Table", "Green Check Table"], [0, 50, 160]),
     ("Floor", "floor", ["Wooden Floor", "Cherry Tiles", "Sky Tiles"], [0, 90, 220]),
-    ("Door", "door", ["Wooden Door", "Lilac Door", "Sea Door"], [0, 45, 110]),
-    ("LeftWindows", "leftWindow", ["Tulip Window", "Violet Window", "Sunny Window"], [0, 20, 70]),
-    ("RightWindows", "rightWindow", ["Tulip Window", "Violet Window", "Sunny Window"], [0, 20, 70]),
+    ("Door", "door", ["Wooden Door", "Cherry Door", "Blue Door"], [0, 45, 110]),
+    ("LeftWindows", "leftWindow", ["Tulip Window", "Mint Window", "Rosy Window"], [0, 20, 70]),
+    ("RightWindows", "rightWindow", ["Tulip Window", "Mint Window", "Rosy Window"], [0, 20, 70]),
 ]
 
 SFX = ["button", "pop", "coin", "complete_day", "sad", "oven_finish", "oven_close", "oven",
@@ -113,7 +113,7 @@ def main():
                 f.write("\n")
     if not check(assets):
         sys.exit("catalogue check failed")
-    print("  catalogues written; every picture and clip they name exists")
+    print("  every picture and clip the catalogues name exists")
 
 
 if __name__ == "__main__":

@@ -478,8 +478,7 @@ def floor_2():
     return p
 
 
-@picture("decor/table_0")
-def table_0():
+def table(colour):
     p = Pic(420, 380)
     p.shadow(p.ellipse(90, 330, 330, 376), dy=0, sigma=8, alpha=0.35)
     leg = p.rrect(190, 150, 230, 350, 14)
@@ -490,20 +489,24 @@ def table_0():
     p.shadow(cloth, dy=8, sigma=6)
     sq = 36
     chk = ((((p.X + 3) // sq) + (p.Y // sq)) % 2)[..., None]
-    checks = mix(rgb("#ffffff"), rgb("#f4574a"), chk)
+    checks = mix(rgb("#ffffff"), rgb(colour), chk)
     n = np.clip(1 - 0.25 * ((p.X - 210) / 210) ** 2, 0, 1)
     p.over(checks * n[..., None], cloth)
     p.fill(cloth, "#ffffff", "#ffffff", bevel=0.35, depth=8, ao=0.3)  # light only
-    p.over(checks * n[..., None], cloth * 0.7)
+    p.over(checks * n[..., None], cloth * 0.85)
     scallop = np.zeros((p.H, p.W), np.float32)
     for x in range(15, 406, 39):
         scallop = np.maximum(scallop, p.circle(x + 19, 208, 20))
     scallop *= (p.Y > 200)
-    p.over(mix(rgb("#ffffff"), rgb("#f4574a"), (((p.X // 39) % 2))[..., None]), scallop)
+    p.over(mix(rgb("#ffffff"), rgb(colour), (((p.X // 39) % 2))[..., None]), scallop)
     top = p.ellipse(30, 40, 390, 100)
     p.fill(top, "#fffdf8", "#f0e4d4", depth=8, gloss=0.4)
     p.paste(emoji("1f337"), 176, 0, 70, 70)
     return p
+
+
+for _i, _c in enumerate(("#f4574a", "#4f9ff0", "#5cc04f")):
+    picture("decor/table_%d" % _i)(lambda c=_c: table(c))
 
 
 def door(light, dark):
