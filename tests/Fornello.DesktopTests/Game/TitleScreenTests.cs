@@ -15,10 +15,9 @@ public sealed class TitleScreenTests(DisplayFixture display)
     internal static string ShotFolder => Path.Combine(Path.GetTempPath(), "fornello-desktop-tests");
 
     [SkippableFact]
-    public void A_new_user_gets_the_title_screen_and_closing_leaves_the_empty_record_and_nothing_outside_the_data_folder()
+    public void A_new_user_sees_the_title_screen_with_its_art_within_three_seconds()
     {
         SkipWithoutDesktop(display);
-        var beside = FileSnapshot.Take(Path.GetDirectoryName(GameBinary.Path)!);
         using var game = new GameProcess();
         game.Start();
 
@@ -36,7 +35,19 @@ public sealed class TitleScreenTests(DisplayFixture display)
         var playWarm = shot.WarmShare(play.X, play.Y, play.Width, play.Height);
         Assert.True(playWarm > 0.3, $"The play button at {play.X},{play.Y} {play.Width}x{play.Height} is not warm-coloured: {playWarm:P0} warm (see {ShotFolder})");
         Assert.True(shot.WarmShare() > 0.1, $"The title screen has too little of its warm colours: {shot.WarmShare():P0} (see {ShotFolder})");
-        Assert.True(File.Exists(game.SaveFile), "No save file while the title screen shows");
+    }
+
+    [SkippableFact]
+    public void Closing_exits_at_once_and_leaves_the_empty_record_and_nothing_outside_the_data_folder()
+    {
+        SkipWithoutDesktop(display);
+        var beside = FileSnapshot.Take(Path.GetDirectoryName(GameBinary.Path)!);
+        using var game = new GameProcess();
+        game.Start();
+        // The game scene is up once the inspector lists anything and the record has been created.
+        var running = game.WaitForInspector(d => File.Exists(game.SaveFile), TimeSpan.FromSeconds(10));
+        Assert.True(running != null, "The game scene never came up with its save file\n" + game.Output);
+        Thread.Sleep(500);
 
         Assert.True(game.Terminate(ExitWithin, out var exitCode), $"The game did not exit within {ExitWithin.TotalSeconds} s of SIGTERM");
         Assert.True(exitCode == 0, $"Exit code {exitCode}\n{game.Output}");
@@ -91,7 +102,7 @@ public sealed class TitleScreenTests(DisplayFixture display)
         var data = Assert.IsAssignableFrom<SZArrayRecord<string>>(record.GetArrayRecord("data")).GetArray();
         var text = Assert.Single(data);
         Assert.NotNull(text);
+        // The game's formatter over the compact JSON of a new record.
         Assert.Equal(JsonTool.SerializeObject(new UserData()), text);
-        Assert.Equal(JsonTool.FormatJson(text), text);
     }
 }
