@@ -77,6 +77,7 @@ public sealed class DoughInteract : Component, IPointerEnterHandler, IPointerExi
     private Action? showNextGuide;
     private Action? allowDrag;
     private bool strokeSounded;
+    private bool poolsMade;
 
     /// <summary>Sauce blobs on the pizza now.</summary>
     public int SauceSpawned => sauce == null ? 0 : pool.CountSpawned(sauce);
@@ -98,15 +99,24 @@ public sealed class DoughInteract : Component, IPointerEnterHandler, IPointerExi
         itemData = GameManager.Instance?.itemData;
         showNextGuide = ShowNextGuide;
         allowDrag = AllowDrag;
-        if (spawnTrans == null)
+        MakePools(reportMissing: false);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnFirstRun() => MakePools(reportMissing: true);
+
+    // A builder may wire the templates after adding the component to a live object: then the first run makes them.
+    private void MakePools(bool reportMissing)
+    {
+        if (poolsMade) return;
+        if (spawnTrans == null || sauce == null || topping == null)
         {
-            World.Log.Error("The pizza has no parent for its pieces; it will lay nothing");
+            if (reportMissing) World.Log.Error("The pizza lacks its piece parent or a piece template; it will lay nothing");
             return;
         }
-        if (sauce != null) pool.CreatePool(sauce, SaucePoolSize, spawnTrans);
-        else World.Log.Error("The pizza has no sauce template; it will lay no sauce");
-        if (topping != null) pool.CreatePool(topping, ToppingPoolSize, spawnTrans);
-        else World.Log.Error("The pizza has no topping template; it will lay no toppings");
+        poolsMade = true;
+        pool.CreatePool(sauce, SaucePoolSize, spawnTrans);
+        pool.CreatePool(topping, ToppingPoolSize, spawnTrans);
     }
 
     /// <inheritdoc/>

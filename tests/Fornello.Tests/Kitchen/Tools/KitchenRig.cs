@@ -14,17 +14,16 @@ internal sealed class KitchenRig : IDisposable
     private readonly string savePath = Directory.CreateTempSubdirectory("fornello-kitchen-").FullName;
     private readonly string previousSavePath = FileLib.PersistentDataPath;
     private readonly SceneObject holder;
+    private SceneObject? canvas;
 
     public KitchenRig()
     {
         FileLib.PersistentDataPath = savePath;
         LocalDataManager.Reset();
-        Test = new TestWorld(assetsDirectory: AppContext.BaseDirectory);
+        Test = new TestWorld(assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"));
         Bus.RemoveAllListener();
         holder = World.CreateObject("GameManager");
         holder.AddComponent<GameManager>();
-        Canvas = World.CreateObject("Canvas");
-        Canvas.AddComponent<Canvas>();
         Test.World.Tweens.Random = new Random(7);
         Test.Step();
     }
@@ -33,7 +32,8 @@ internal sealed class KitchenRig : IDisposable
 
     public World World => Test.World;
 
-    public SceneObject Canvas { get; }
+    // Made by Build, so that the hooks of everything on it wait until the test has wired it all.
+    public SceneObject Canvas => canvas ?? throw new InvalidOperationException("build the rig first");
 
     public GameManager Game => holder.GetComponent<GameManager>()!;
 
@@ -48,8 +48,18 @@ internal sealed class KitchenRig : IDisposable
         return obj;
     }
 
-    // Hooks of everything made inside run once it is all wired, as in a scene builder.
-    public void Build(Action build) => World.Build(build);
+    // Hooks of everything made inside run once it is all wired, as in a scene builder: the canvas goes live after it.
+    public void Build(Action build)
+    {
+        if (canvas != null) throw new InvalidOperationException("one build per rig");
+        World.Build(() =>
+        {
+            canvas = World.CreateObject("Canvas");
+            build();
+            // Above the title screen the game state opens, as the kitchen is above it in play.
+            Canvas.AddComponent<Canvas>().SortingOrder = 100;
+        });
+    }
 
     public Vector2 Screen(SceneObject obj) => Test.ScreenCenter(obj);
 
