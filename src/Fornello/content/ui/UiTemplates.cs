@@ -9,5 +9,8 @@ public static class UiTemplates
         ArgumentNullException.ThrowIfNull(store);
         store.RegisterTemplate(StartPanelTemplate.Path, StartPanelTemplate.Build);
         store.RegisterTemplate(NoAdsPanelTemplate.Path, NoAdsPanelTemplate.Build);
+        store.RegisterTemplate(NoMoneyPanelTemplate.Path, NoMoneyPanelTemplate.Build);
+        store.RegisterTemplate(UnlockToppingPanelTemplate.Path, UnlockToppingPanelTemplate.Build);
+        store.RegisterTemplate(UnlockDecorPanelTemplate.Path, UnlockDecorPanelTemplate.Build);
     }
 }

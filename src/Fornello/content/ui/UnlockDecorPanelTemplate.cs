@@ -1,0 +1,28 @@
+using System.Numerics;
+using Engine;
+using static UiKit;
+
+/// <summary>
+/// "UI/UnlockDecorPanel", the decor gift: the screen dims, a card with "Gift!" on its ribbon shows the item big in a
+/// turning spotlight, a big breathing gift button under it claims it (a small television on the button tells the
+/// grown-ups a video may follow), and a round cross at the card's corner closes it without claiming.
+/// </summary>
+public static class UnlockDecorPanelTemplate
+{
+    /// <summary>Template path.</summary>
+    public const string Path = "UI/UnlockDecorPanel";
+
+    /// <summary>Builds one panel.</summary>
+    public static SceneObject Build(World world)
+    {
+        var root = PanelRoot<UnlockDecorPanel>(world, out var panel);
+        PopupKit.Shade(root);
+        var card = PopupKit.Card(root, "Gift!");
+        panel.itemImage = PopupKit.Spotlight(card, "ui/gift", new Vector2(0f, -10f), 340f);
+        panel.claimButton = RoundButton(card, "Claim", "ui/button_gift", Bottom, new Vector2(0f, 10f), 230f);
+        Picture(panel.claimButton.Object, "Video", "ui/tv", Centre, new Vector2(82f, -78f), new Vector2(96f, 96f));
+        Move(panel.claimButton.Object.Parent!, IdleMotion.Kind.Pulse, 0.07f, 1.6f);
+        panel.button = RoundButton(card, "Close", "ui/button_close", TopRight, new Vector2(-20f, -20f), 150f);
+        return root;
+    }
+}
