@@ -1,6 +1,6 @@
 using Engine;
 
-/// <summary>The game scene: the game state first, then the first screen.</summary>
+/// <summary>The game scene: the game state first, then the sound manager and the title screen.</summary>
 public static class GameScene
 {
     public const string Name = "Game";
@@ -17,16 +17,13 @@ public static class GameScene
         ShowFirstScreen(world);
     }
 
-    /// <summary>
-    /// Brings up the sound manager and the title screen. The start panel and its template are not in the build
-    /// yet: once they are, this registers the panel templates and shows the start panel through
-    /// <c>HUDSystem.Instance.Show&lt;StartPanel&gt;(null, KeepCurrent)</c>.
-    /// </summary>
+    /// <summary>Brings up the sound manager and shows the title screen through the panel manager.</summary>
     internal static void ShowFirstScreen(World world)
     {
+        UiTemplates.RegisterAll(world.Resources);
         // The sound manager survives scene loads; only the first game scene makes it.
         if (SoundManager.Instance == null)
             world.CreateObject("SoundManager").AddComponent<SoundManager>();
-        world.Log.Warning("Game scene: no title screen yet, the start panel is not part of this build");
+        HUDSystem.Instance.Show<StartPanel>(null, HUDSystem.ShowType.KeepCurrent);
     }
 }

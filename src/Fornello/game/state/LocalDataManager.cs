@@ -66,8 +66,13 @@ public sealed class LocalDataManager
         var world = World.Current;
         if (world == null)
             return Setup(new LocalDataManager());
-        var asset = world.Resources.LoadConfig<LocalDataManager>(AssetName)
-            ?? throw new InvalidOperationException("LocalDataManager: the \"" + AssetName + "\" asset is missing, the record cannot be loaded");
+        var asset = world.Resources.LoadConfig<LocalDataManager>(AssetName);
+        if (asset == null)
+        {
+            // The asset carries nothing the record needs, so the game goes on with a plain manager.
+            world.Log.Error("LocalDataManager: the \"" + AssetName + "\" asset is missing; going on without it");
+            asset = new LocalDataManager();
+        }
         var manager = Setup(asset);
         var host = DDOL.Instance;
         if (pauseHost != host)
