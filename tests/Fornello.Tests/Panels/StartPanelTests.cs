@@ -1,0 +1,60 @@
+using Engine.Headless;
+using ShowType = Orb.UIPanels<HUDSystem>.ShowType;
+
+namespace Fornello.Tests.Panels;
+
+public sealed class StartPanelTests
+{
+    private static string RepositoryAssets()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "assets", "data", "SoundData.json")))
+            dir = dir.Parent;
+        return Path.Combine(dir?.FullName ?? throw new DirectoryNotFoundException("assets folder"), "assets");
+    }
+
+    private static (TestWorld Test, StartPanel Panel) ShowTitle(int width, int height)
+    {
+        var test = new TestWorld(width, height, assetsDirectory: RepositoryAssets());
+        UiTemplates.RegisterAll(test.World.Resources);
+        var panel = HUDSystem.Instance.Show<StartPanel>(null, ShowType.KeepCurrent)!;
+        test.Step(2);
+        return (test, panel);
+    }
+
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(1280, 1024)]
+    [InlineData(1920, 1080)]
+    public void Every_button_is_big_and_wholly_on_screen_at_any_window_shape(int width, int height)
+    {
+        var (test, panel) = ShowTitle(width, height);
+        using var _ = test;
+
+        foreach (var button in new[] { panel.startButton, panel.settingButton, panel.shopButton, panel.dailyButton })
+        {
+            var r = button!.Object.GetComponent<Engine.Ui.UiRect>()!.ScreenRect();
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, button!.Object.Parent!.Name + " is cut off");
+            Assert.True(r.Height >= height * 0.14f, button.Object.Parent!.Name + " is too small to hit");
+        }
+        Assert.Contains(test.Graphics.Texts, t => t.Text == "Fornello");
+    }
+
+    [Fact]
+    public void The_buttons_say_their_screens_are_not_built_yet_and_play_hides_the_title()
+    {
+        var (test, panel) = ShowTitle(1600, 900);
+        using var _ = test;
+
+        test.Tap(panel.settingButton!.Object);
+        test.Tap(panel.shopButton!.Object);
+        test.Tap(panel.dailyButton!.Object);
+        Assert.True(panel.Object.ActiveSelf);
+        test.Tap(panel.startButton!.Object);
+
+        foreach (var screen in new[] { "the settings", "the decor shop", "the daily check-in", "the shop screen" })
+            Assert.True(test.LogSink.Contains("StartPanel: " + screen + " is not built yet"), screen);
+        Assert.False(panel.Object.ActiveSelf);
+        Assert.DoesNotContain(test.LogSink.Lines, l => l.Level == Engine.LogLevel.Error);
+    }
+}
