@@ -44,7 +44,7 @@ public static class PopupKit
     public static Image Spotlight(SceneObject parent, string sprite, Vector2 position, float size)
     {
         MovingPicture(parent, "Rays", "fx/rays", Centre, position, new Vector2(size * 1.9f, size * 1.9f), IdleMotion.Kind.Spin, 0f, 20f)
-            .Color = Gold.WithAlpha(0.55f);
+            .Color = Gold.WithAlpha(0.7f);
         Picture(parent, "Glow", "fx/glow", Centre, position, new Vector2(size * 1.45f, size * 1.45f)).Color = Color.White.WithAlpha(0.9f);
         var picture = MovingPicture(parent, "Item", sprite, Centre, position, new Vector2(size, size), IdleMotion.Kind.Bob, 14f, 1.8f);
         MovingPicture(parent, "Twinkle Left", "fx/twinkle_gold", Centre, position + new Vector2(-size * 0.62f, size * 0.3f),

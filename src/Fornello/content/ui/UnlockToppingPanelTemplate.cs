@@ -17,7 +17,7 @@ public static class UnlockToppingPanelTemplate
         var root = PanelRoot<UnlockToppingPanel>(world, out var panel);
         PopupKit.Shade(root);
         var card = PopupKit.Card(root, "New!");
-        panel.itemImage = PopupKit.Spotlight(card, "food/pizza", new Vector2(0f, -10f), 340f);
+        panel.itemImage = PopupKit.Spotlight(card, "food/pizza", new Vector2(0f, -10f), 400f);
         panel.button = RoundButton(card, "Ok", "ui/button_ok", Bottom, new Vector2(0f, 10f), 210f);
         Move(panel.button.Object.Parent!, IdleMotion.Kind.Pulse, 0.07f, 1.6f);
         return root;
