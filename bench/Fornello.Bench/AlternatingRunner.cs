@@ -28,6 +28,7 @@ internal sealed class AlternatingRunner : IFrameTarget
     private long _startedAt;
     private long _allocatedAt;
     private int _lastDrawCalls;
+    private double _submitMilliseconds;
 
     public AlternatingRunner(World world, BenchScene scene, int framesEach, int blockFrames)
     {
@@ -54,7 +55,7 @@ internal sealed class AlternatingRunner : IFrameTarget
         if (_measuring != null)
         {
             for (int g = 0; g < 3; g++) _gcDelta[g] = GC.CollectionCount(g) - _gcBefore[g];
-            _measuring.Add(Stopwatch.GetElapsedTime(_startedAt, now).TotalMilliseconds, allocated - _allocatedAt, _lastDrawCalls, _gcDelta);
+            _measuring.Add(Stopwatch.GetElapsedTime(_startedAt, now).TotalMilliseconds, _submitMilliseconds, allocated - _allocatedAt, _lastDrawCalls, _gcDelta);
         }
         if (Engine.Full && Bare.Full)
         {
@@ -81,6 +82,7 @@ internal sealed class AlternatingRunner : IFrameTarget
             _scene.DrawBare(_bare);
             _lastDrawCalls = _bare.DrawCallsLastFrame;
         }
+        _submitMilliseconds = Stopwatch.GetElapsedTime(_startedAt).TotalMilliseconds;
         // The last warm-up frame of each way: neither it nor the next frame is measured.
         if (Screenshot != null && (_frame == WarmUpFrames || _frame == 2 * WarmUpFrames)) Screenshot((engine ? Engine : Bare).Name);
     }
