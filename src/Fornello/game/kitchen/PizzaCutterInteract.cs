@@ -90,10 +90,9 @@ public sealed class PizzaCutterInteract : Component, IDragHandler, IEndDragHandl
             return;
         }
         motion?.Kill();
-        motion = World.Tweens.Sequence()
-            .Then(KitchenMath.Glide(this, Home(), MissReturnSeconds))
-            .Then(World.Tweens.Call(MissWaitSeconds, Free, realTime: true))
-            .Bind(this);
+        // The wait after the glide runs on real time, which a sequence's own clock would not.
+        motion = KitchenMath.Glide(this, Home(), MissReturnSeconds)
+            .WhenCompleted(() => motion = World.Tweens.Call(MissWaitSeconds, Free, realTime: true).Bind(this));
     }
 
     private void MakeCut()
