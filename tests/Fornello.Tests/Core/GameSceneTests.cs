@@ -25,7 +25,7 @@ public sealed class GameSceneTests : IDisposable
 
         Assert.True(File.Exists(w.SaveFile));
         Assert.Equal([JsonTool.SerializeObject(new UserData())], BinaryDataManager<LocalData>.LoadData().data);
-        Assert.NotNull(w.World.Scenes.FindComponent<GameSceneState>());
+        Assert.NotNull(w.World.Scenes.FindComponent<GameManager>());
     }
 
     [Fact]
@@ -63,6 +63,6 @@ public sealed class GameSceneTests : IDisposable
         else w.World.Scenes.Load("After");
 
         Assert.Equal(12, w.StoredCoins());
-        Assert.Null(w.World.Scenes.FindComponent<GameSceneState>());
+        Assert.Null(w.World.Scenes.FindComponent<GameManager>());
     }
 }

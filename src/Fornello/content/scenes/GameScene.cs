@@ -1,6 +1,6 @@
 using Engine;
 
-/// <summary>The game scene: the game state first, then the sound manager and the title screen.</summary>
+/// <summary>The game scene: the game state first, then the panels, the sound manager and the touch sparkle.</summary>
 public static class GameScene
 {
     public const string Name = "Game";
@@ -13,17 +13,13 @@ public static class GameScene
 
     private static void Build(World world)
     {
-        world.CreateObject("Game State").AddComponent<GameSceneState>();
-        ShowFirstScreen(world);
-    }
-
-    /// <summary>Brings up the sound manager and shows the title screen through the panel manager.</summary>
-    internal static void ShowFirstScreen(World world)
-    {
+        // The game state comes first: it reads the record and the catalogues everything else uses, and shows
+        // the title screen once the whole scene exists (hooks run after the build).
+        var state = world.CreateObject("GameManager").AddComponent<GameManager>();
         UiTemplates.RegisterAll(world.Resources);
         // The sound manager survives scene loads; only the first game scene makes it.
         if (SoundManager.Instance == null)
             world.CreateObject("SoundManager").AddComponent<SoundManager>();
-        HUDSystem.Instance.Show<StartPanel>(null, HUDSystem.ShowType.KeepCurrent);
+        state.effect = TouchSparkle.Build(world);
     }
 }
