@@ -4,14 +4,11 @@ using Engine.Ui;
 /// <summary>The little burst of sparkles under the finger at every touch: a canvas above every panel.</summary>
 public static class TouchSparkle
 {
-    /// <summary>Above the panels and pop-ups, so the answer to a touch is never hidden.</summary>
-    private const int SortingOrder = 1000;
-
     public static ParticleBurst Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var root = world.CreateObject("Touch Sparkle");
-        root.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        root.AddComponent<Canvas>().SortingOrder = SortingOrders.TouchSparkle;
         root.AddComponent<CanvasScaler>();
         root.AddComponent<UiRect>();
         var burstObject = new SceneObject(world, "Sparkles", root);

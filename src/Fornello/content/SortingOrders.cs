@@ -1,0 +1,21 @@
+/// <summary>
+/// Drawing order of the game's canvases, back to front: the shop's decor behind the shop floor, the kitchen over
+/// the shop floor, the title screen and pop-ups over everything, and the touch sparkle above all.
+/// </summary>
+public static class SortingOrders
+{
+    /// <summary>The in-game screen with the shop's decor (its own canvas, below the panel manager's).</summary>
+    public const int Decor = 0;
+
+    /// <summary>Customers, the counter and the boxed pizza.</summary>
+    public const int ShopFloor = 100;
+
+    /// <summary>The kitchen strip with its three work areas.</summary>
+    public const int Kitchen = 200;
+
+    /// <summary>The panel manager's canvas: title screen, shop, check-in, settings and notices.</summary>
+    public const int Panels = 300;
+
+    /// <summary>The sparkle under the finger.</summary>
+    public const int TouchSparkle = 1000;
+}
