@@ -43,7 +43,7 @@ public sealed class World : IFrameTarget, IDisposable
         Tweens.Log = line => Log.Error(line);
         Resources = new ResourceStore(this);
         Preferences = new Preferences(host.DataDirectory, Log);
-        Audio = new AudioSystem(audio, Log);
+        Audio = new AudioSystem(audio);
         Input = new InputState();
         Pointer = new PointerSystem(this);
         Scenes = new SceneManager(this);

@@ -119,7 +119,7 @@ public sealed class ResourceTests : IDisposable
 
         Assert.NotNull(clip);
         Assert.False(source.IsPlaying);
-        Assert.True(t.LogSink.Contains("no output device"));
+        Assert.False(t.LogSink.Contains("Clip unreadable"));
     }
 
     [Fact]

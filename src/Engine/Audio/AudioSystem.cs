@@ -6,23 +6,7 @@ namespace Engine.Audio;
 public sealed class AudioSystem
 {
     private readonly List<AudioSource> _sources = new();
-    private readonly Log _log;
-
-    internal AudioSystem(IAudioBackend backend, Log log)
-    {
-        Backend = backend;
-        _log = log;
-    }
-
-    private bool _silenceReported;
-
-    /// <summary>Logs once, when sound is first wanted, that there is no device.</summary>
-    internal void ReportIfSilent()
-    {
-        if (Backend.IsAvailable || _silenceReported) return;
-        _silenceReported = true;
-        _log.Info("Audio: no output device, playing silently");
-    }
+    internal AudioSystem(IAudioBackend backend) => Backend = backend;
 
     internal IAudioBackend Backend { get; }
 

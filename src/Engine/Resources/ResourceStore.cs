@@ -135,7 +135,7 @@ public sealed class ResourceStore
         }
         else
         {
-            _world.Audio.ReportIfSilent();
+            // A missing device is the backend's to report, once, when it opens.
             var backend = _world.Audio.Backend;
             var id = backend.LoadClip(full, streamed);
             // Without a sound device a clip still exists so that playing it is a silent no-op.

@@ -50,7 +50,8 @@ public sealed class FirebaseMessageManager
         {
             var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
             Volatile.Write(ref userToken, token);
-            log.Info("Messaging token ready: " + token);
+            // The token identifies this installation to the messaging service: it is never written to the log.
+            log.Info("Messaging token ready");
             isTokenReady = true;
         });
     }
