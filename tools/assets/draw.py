@@ -646,9 +646,8 @@ def cloud(p, cx, cy, s):
 def title():
     p = Pic(1536, 864)
     p.over(mix(rgb("#5cb8f5"), rgb("#c9ecff"), np.clip(p.Y / 620, 0, 1)[..., None]), p.rect(0, 0, 1536, 864))
-    p.over(rgb("#fff6c8"), blur(p.circle(1300, 150, 120), 60) * 0.7)
-    sun = p.circle(1300, 150, 80)
-    p.fill(sun, "#fff7b0", "#ffb52a", depth=14, gloss=0.5)
+    p.over(rgb("#fff6c8"), blur(p.circle(1300, 150, 130), 50) * 0.8)
+    p.paste(emoji("1f31e"), 1195, 45, 210, 210)
     for cx, cy, s in ((230, 150, 1.1), (620, 90, 0.8), (1000, 200, 0.9), (1420, 330, 0.6)):
         cloud(p, cx, cy, s)
     hill1 = p.ellipse(-300, 560, 900, 1200)
