@@ -26,9 +26,9 @@ internal sealed record InspectorSnapshot(long Frame, IReadOnlyList<InspectedObje
         }
     }
 
-    /// <summary>The title screen's play button: a listed object named like "play" that handles the pointer and has a size.</summary>
+    /// <summary>The title screen's play button: a listed button on a path named like "play", with a size.</summary>
     public InspectedObject? PlayButton => Objects.FirstOrDefault(o =>
-        o.Name.Contains("play", StringComparison.OrdinalIgnoreCase)
+        o.Path.Contains("play", StringComparison.OrdinalIgnoreCase)
         && o.Components.Any(c => c.Contains("Button", StringComparison.Ordinal))
         && o.Width > 0 && o.Height > 0);
 

@@ -15,15 +15,22 @@ internal sealed class Screenshot(int width, int height, byte[] rgb)
     }
 
     /// <summary>Share of pixels in the region that are warm: red, orange, yellow or wood, clearly redder than blue.</summary>
-    public double WarmShare(float x = 0, float y = 0, float w = float.MaxValue, float h = float.MaxValue)
+    public double WarmShare(float x = 0, float y = 0, float w = float.MaxValue, float h = float.MaxValue) =>
+        Share(x, y, w, h, (r, g, b) => r >= 150 && r >= b + 50 && r >= g - 10);
+
+    /// <summary>Share of pixels in the region that are clearly green.</summary>
+    public double GreenShare(float x = 0, float y = 0, float w = float.MaxValue, float h = float.MaxValue) =>
+        Share(x, y, w, h, (r, g, b) => g >= 120 && g >= r + 30 && g >= b + 30);
+
+    private double Share(float x, float y, float w, float h, Func<int, int, int, bool> test)
     {
-        int warm = 0, all = 0;
+        int hits = 0, all = 0;
         foreach (var (r, g, b) in Pixels(x, y, w, h))
         {
             all++;
-            if (r >= 150 && r >= b + 50 && r >= g - 10) warm++;
+            if (test(r, g, b)) hits++;
         }
-        return all == 0 ? 0 : (double)warm / all;
+        return all == 0 ? 0 : (double)hits / all;
     }
 
     private IEnumerable<(int R, int G, int B)> Pixels(float x, float y, float w, float h)

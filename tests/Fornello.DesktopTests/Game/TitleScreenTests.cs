@@ -31,9 +31,14 @@ public sealed class TitleScreenTests(DisplayFixture display)
         Assert.Equal((GameProcess.Width, GameProcess.Height), (shot.Width, shot.Height));
         // Real art has thousands of colours; a blank or flat-filled window has a handful.
         Assert.True(shot.DistinctColours() > 1000, $"The window looks blank: {shot.DistinctColours()} colours (see {ShotFolder})");
+        // The game's name is lettered in warm orange, the play button is a green disc, the scene around is warm.
+        var name = title.Objects.FirstOrDefault(o => o.Path.EndsWith("/Title/Fill", StringComparison.Ordinal));
+        Assert.True(name != null, "The inspector lists no title lettering: " + title.Describe());
+        var nameWarm = shot.WarmShare(name.X, name.Y, name.Width, name.Height);
+        Assert.True(nameWarm > 0.15, $"The title lettering at {name.X},{name.Y} {name.Width}x{name.Height} is not warm: {nameWarm:P0} (see {ShotFolder})");
         var play = title.PlayButton!;
-        var playWarm = shot.WarmShare(play.X, play.Y, play.Width, play.Height);
-        Assert.True(playWarm > 0.3, $"The play button at {play.X},{play.Y} {play.Width}x{play.Height} is not warm-coloured: {playWarm:P0} warm (see {ShotFolder})");
+        var playGreen = shot.GreenShare(play.X, play.Y, play.Width, play.Height);
+        Assert.True(playGreen > 0.3, $"The play button at {play.X},{play.Y} {play.Width}x{play.Height} is not drawn: {playGreen:P0} green (see {ShotFolder})");
         Assert.True(shot.WarmShare() > 0.1, $"The title screen has too little of its warm colours: {shot.WarmShare():P0} (see {ShotFolder})");
     }
 
@@ -102,7 +107,7 @@ public sealed class TitleScreenTests(DisplayFixture display)
         var data = Assert.IsAssignableFrom<SZArrayRecord<string>>(record.GetArrayRecord("data")).GetArray();
         var text = Assert.Single(data);
         Assert.NotNull(text);
-        // The game's formatter over the compact JSON of a new record.
+        // The empty record as the game's formatter writes it.
         Assert.Equal(JsonTool.SerializeObject(new UserData()), text);
     }
 }

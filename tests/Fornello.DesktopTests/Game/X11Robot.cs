@@ -34,14 +34,21 @@ internal sealed class X11Robot
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
-    /// <summary>A real click at a point of the window: press, hold 80 ms (longer than a frame), release.</summary>
+    /// <summary>
+    /// A real click at a point of the window: the pointer arrives and rests a few frames, as a hand's does, then
+    /// press, hold 80 ms (longer than a frame), release.
+    /// </summary>
     public void Click(float windowX, float windowY)
     {
         var (x, y, _, _) = Geometry();
         var sx = (x + (int)MathF.Round(windowX)).ToString(CultureInfo.InvariantCulture);
         var sy = (y + (int)MathF.Round(windowY)).ToString(CultureInfo.InvariantCulture);
+        // Arrive from a little way off, so the window sees the pointer move onto the target.
+        var near = (y + (int)MathF.Round(windowY) + 40).ToString(CultureInfo.InvariantCulture);
+        Tools.Run("xdotool", ["mousemove", "--sync", sx, near]);
+        Thread.Sleep(200);
         Tools.Run("xdotool", ["mousemove", "--sync", sx, sy]);
-        Thread.Sleep(50);
+        Thread.Sleep(200);
         Tools.Run("xdotool", ["mousedown", "1"]);
         Thread.Sleep(80);
         Tools.Run("xdotool", ["mouseup", "1"]);
