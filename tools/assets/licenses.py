@@ -43,7 +43,8 @@ Everything under `assets/` is built by `tools/make-assets.sh` from the sources b
 ## Pictures from Fluent Emoji 3D (MIT licence)
 
 The emoji pictures in the atlas pages (`assets/atlas/page*.png`: food, customers, faces, hands, coins,
-stars, most decor items and the icons on the buttons) are converted from the npm package
+stars, most decor items, the icons on the buttons, and the small flowers, suns, jars and pizza
+badges placed inside some drawn pictures) are converted from the npm package
 `{epkg['name']}` version {epkg['version']} (licence field: `{epkg['license']}`; the pictures are
 Microsoft's Fluent Emoji, released under the MIT licence). Some are recoloured
 (`convert -modulate`) to make the second and third decor items. The package ships no licence
@@ -74,7 +75,8 @@ the npm package `{fpkg['name']}` version {fpkg['version']}; the same licence tex
 ## Made for this project
 
 All other pictures (kitchen tools, oven, tray, boards, dough, sauces, boxes, walls, floors, tables,
-doors, windows, counter, buttons, panels, speech bubble, effects, the title background and logo),
+doors, windows, counter, figure body parts, buttons, panels, speech bubble, effects, the title
+background and logo),
 the music, the sound effects and the voices were made by `tools/make-assets.sh` and the scripts in
 `tools/assets/` for this project, and are licensed with it. The voices are generated speech: the
 short phrases were spoken by the espeak-ng program (used as a tool, not shipped) and then shaped
