@@ -63,8 +63,14 @@ public sealed partial class GameManager : Component
     private const int DecorGiftMinimum = 13;
     private const int LastCountedLogin = 8;
 
-    /// <summary>The game state of the running scene.</summary>
-    public static GameManager? Instance { get; private set; }
+    private static GameManager? instance;
+
+    /// <summary>The game state of the running scene; one destroyed, or left behind by an ended world, counts as none.</summary>
+    public static GameManager? Instance
+    {
+        get => instance is { IsAlive: true } && instance.World == World.Current ? instance : null;
+        private set => instance = value;
+    }
 
     /// <summary>Kind of ingredient picked in the kitchen menu.</summary>
     public ItemState itemState;
