@@ -61,7 +61,8 @@ internal static class Program
             world = running;
             BootScene.Register(running);
             GameScene.Register(running);
-            running.Scenes.Load(BootScene.Name);
+            KitchenScene.Register(running);
+            running.Scenes.Load(options.Scene == "kitchen" ? KitchenScene.Name : BootScene.Name);
             var inspector = options.InspectFile == null ? null : new InspectorFile(options.InspectFile);
             // Runs until the window closes or SIGTERM/SIGINT; the quit then tears the scene down, which saves.
             window.Run(new GameHost(running, inspector, window.Overlay));

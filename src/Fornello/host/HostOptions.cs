@@ -3,7 +3,7 @@ using System.Globalization;
 /// <summary>The desktop host's command line: data folder, window size and the inspector file.</summary>
 internal sealed record HostOptions
 {
-    public const string Usage = "usage: Fornello [--data-dir DIR] [--window WxH] [--inspect FILE]";
+    public const string Usage = "usage: Fornello [--data-dir DIR] [--window WxH] [--inspect FILE] [--scene kitchen]";
 
     public const int MinWidth = 640;
     public const int MinHeight = 360;
@@ -18,6 +18,9 @@ internal sealed record HostOptions
     public string? InspectFile { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>A scene to open directly instead of the game's start ("kitchen"), or null.</summary>
+    public string? Scene { get; init; }
 
     /// <summary>Reads the arguments; on a bad one gives false and a one-line reason.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
@@ -34,7 +37,7 @@ internal sealed record HostOptions
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--data-dir" or "--window" or "--inspect"))
+            if (name is not ("--data-dir" or "--window" or "--inspect" or "--scene"))
             {
                 error = "unknown option \"" + name + "\"";
                 return false;
@@ -57,6 +60,14 @@ internal sealed record HostOptions
                     break;
                 case "--inspect":
                     options = options with { InspectFile = value };
+                    break;
+                case "--scene":
+                    if (value != "kitchen")
+                    {
+                        error = "--scene knows only \"kitchen\", not \"" + value + "\"";
+                        return false;
+                    }
+                    options = options with { Scene = value };
                     break;
                 default:
                     if (!TryParseSize(value, out var width, out var height, out error))

@@ -1,0 +1,330 @@
+using System.Numerics;
+using Engine;
+using Engine.Ui;
+using static UiKit;
+
+/// <summary>
+/// "Kitchen", the make-pizza screen: one full-screen canvas over the shop floor holding the strip of three work
+/// areas 2160 units apart (preparation, oven, cutting), the back button, the sparkles and the piece templates, with
+/// every field of the controller and the tools wired. Hidden at rest; the shop floor shows it.
+/// </summary>
+public static class KitchenTemplate
+{
+    /// <summary>Template path.</summary>
+    public const string Path = "Kitchen";
+
+    /// <summary>Strip-local x of each work area: the strip slides the other way to bring one on screen.</summary>
+    public const float OvenArea = -SessionMakePizza.OvenAreaX;
+
+    /// <inheritdoc cref="OvenArea"/>
+    public const float CuttingArea = -SessionMakePizza.CuttingAreaX;
+
+    /// <summary>Ingredient buttons under the menu: two sauces, then up to four toppings.</summary>
+    public const int MenuSlots = 6;
+
+    /// <summary>Dough balls in the supply.</summary>
+    public const int DoughBalls = 3;
+
+    private const float PizzaSize = 440f;
+    private const float CutReach = 200f;
+
+    private static readonly Vector2 BoardAt = new(-90f, -140f);
+
+    private static readonly Vector2 BoardPivot = new(0.39f, 0.5f);
+
+    // The oven's tint for a baked pizza: golden, not burnt.
+    private static readonly Color Baked = Color.FromHex("#F2B36B");
+
+    private static readonly Vector2[] DoughSpots = [new(-800f, -185f), new(-640f, -185f), new(-720f, -330f)];
+
+    // Sauce buttons take the top row; toppings fill the two rows.
+    private static readonly Vector2[] SlotSpots = [new(-122f, -10f), new(122f, -10f), new(-122f, 92f), new(122f, 92f), new(-122f, -112f), new(122f, -112f)];
+
+    /// <summary>Registers the kitchen with the resource store.</summary>
+    public static void Register(Engine.Resources.ResourceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.RegisterTemplate(Path, Build);
+    }
+
+    /// <summary>Builds one kitchen, hidden.</summary>
+    public static SceneObject Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var root = world.CreateObject("Kitchen");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrders.Kitchen;
+        canvas.OverrideSorting = true;
+        root.AddComponent<CanvasScaler>();
+        var session = root.AddComponent<SessionMakePizza>();
+        session.grilledColor = Baked;
+
+        var strip = Group(root, "Strip", Centre, Vector2.Zero, new Vector2(1920f, 1080f));
+        session.sessionTrans = strip.Transform;
+        var prep = Area(strip, "Preparation", 0f);
+        var ovenArea = Area(strip, "Oven", OvenArea);
+        var cutting = Area(strip, "Cutting", CuttingArea);
+
+        var templates = Group(root, "Piece Templates", Centre, Vector2.Zero, Vector2.One);
+        var sauce = PieceTemplate<Sauce>(templates, "Sauce Blob", "sauce/tomato", 92f);
+        var topping = PieceTemplate<Topping>(templates, "Topping Piece", "food/mushroom", 96f);
+        templates.SetActive(false);
+
+        var pizza = BuildPizza(root.World, sauce, topping);
+        BuildPreparation(prep, session, pizza);
+        BuildOven(ovenArea, session);
+        BuildCutting(cutting, session, pizza);
+
+        session.effect = [Sparkle(root, "Sparkle Stars", "fx/sparkles"), Sparkle(root, "Sparkle Twinkles", "fx/twinkle_gold"), Sparkle(root, "Sparkle Glow", "fx/glowing_star")];
+        session.backButton = ClickingButton(root, "Back", "ui/button_back", TopLeft, new Vector2(115f, -115f), 170f);
+
+        root.SetActive(false);
+        return root;
+    }
+
+    private static SceneObject Area(SceneObject strip, string name, float x)
+    {
+        var area = Group(strip, name, Centre, new Vector2(x, 0f), new Vector2(1920f, 1080f));
+        // A little larger than the area, so that neighbours overlap and no gap shows between them.
+        Picture(area, "Wall", "kitchen/background", Centre, new Vector2(0f, 0f), new Vector2(2204f, 1240f));
+        return area;
+    }
+
+    private static void BuildPreparation(SceneObject area, SessionMakePizza session, DoughInteract pizza)
+    {
+        Picture(area, "Dough Tray", "kitchen/tray", Centre, new Vector2(-720f, -250f), new Vector2(430f, 430f));
+
+        var board = Picture(area, ItemInteract.PizzaTrayName, "kitchen/rolling_board", Centre, BoardAt, new Vector2(640f, 512f));
+        var spatula = Picture(area, "Spatula", "kitchen/spatula", Centre, BoardAt, new Vector2(300f, 478f));
+        // The spatula's round head is its pivot: the pizza sits on it exactly where the dough was rolled.
+        spatula.Rect.Pivot = new Vector2(0.5f, 0.63f);
+        spatula.Object.AddComponent<SpatchulaInteract>();
+        session.spatchulaTrans = spatula.Transform;
+        pizza.Object.SetParent(spatula.Object, keepWorldPosition: false);
+        pizza.Object.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.63f), Vector2.Zero, new Vector2(PizzaSize, PizzaSize));
+        session.pizza = pizza;
+
+        BuildMenu(area, session);
+
+        var next = ClickingButton(area, "Next", "ui/button_next", Centre, new Vector2(640f, -335f), 210f);
+        next.Object.AddComponent<PopIn>();
+        Move(next.Object.Parent!, IdleMotion.Kind.Pulse, 0.07f, 1.2f);
+        next.Object.SetActive(false);
+        session.nextButton = next;
+
+        // Dough balls after the board, so that a dragged ball is drawn over it, and the roller after the balls.
+        var doughGroup = Filled(area, "Dough");
+        var balls = new ItemInteract[DoughBalls];
+        var homes = new Transform[DoughBalls];
+        for (int i = 0; i < DoughBalls; i++)
+        {
+            homes[i] = Group(area, "Dough Place " + (i + 1), Centre, DoughSpots[i], Vector2.One).Transform;
+            var ball = Picture(doughGroup, "Dough Ball " + (i + 1), "kitchen/dough_ball", Centre, DoughSpots[i], new Vector2(175f, 175f));
+            ball.RaycastTarget = true;
+            ball.AlphaHitThreshold = 0.1f;
+            balls[i] = ball.Object.AddComponent<ItemInteract>();
+        }
+        session.dough = balls;
+        session.doughPos = homes;
+
+        session.clock = BuildClock(area);
+
+        var rollerGroup = Filled(area, "Rolling");
+        var boardAt = BoardAt;
+        var rollerImage = Picture(rollerGroup, "Roller", "kitchen/roller", Centre, boardAt + new Vector2(0f, -300f), new Vector2(620f, 146f));
+        rollerImage.RaycastTarget = true;
+        var roller = rollerImage.Object.AddComponent<RollerInteract>();
+        roller.boardTrans = board.Transform;
+        roller.limitUp = Group(rollerGroup, "Roller Top", Centre, boardAt + new Vector2(0f, 200f), Vector2.One).Transform;
+        roller.limitDown = Group(rollerGroup, "Roller Bottom", Centre, boardAt + new Vector2(0f, -300f), Vector2.One).Transform;
+        rollerImage.Object.SetActive(false);
+        session.roller = roller;
+    }
+
+    private static void BuildMenu(SceneObject area, SessionMakePizza session)
+    {
+        var menu = Group(area, "Menu", Centre, new Vector2(640f, 150f), new Vector2(540f, 440f));
+        Picture(menu, "Card", "ui/panel", Centre, Vector2.Zero, new Vector2(540f, 440f));
+        session.menuPos = menu.Transform;
+        session.movePos = Group(area, "Menu Away", Centre, new Vector2(1400f, 150f), Vector2.One).Transform;
+        var buttons = Filled(menu, "Buttons");
+        session.toppingSpawnTrans = buttons.Transform;
+        var list = new ItemInteract[MenuSlots];
+        for (int i = 0; i < MenuSlots; i++)
+        {
+            var slot = Picture(buttons, i < 2 ? "Sauce " + (i + 1) : "Topping " + (i - 1), "ui/slot", Centre, SlotSpots[i], new Vector2(196f, 196f));
+            slot.RaycastTarget = true;
+            var ingredient = Picture(slot.Object, "Ingredient", i < 2 ? "sauce/tomato" : "food/mushroom", Centre, Vector2.Zero, new Vector2(142f, 142f));
+            var item = slot.Object.AddComponent<ItemInteract>();
+            item.id = i + 1;
+            item.toppingImages = [ingredient];
+            list[i] = item;
+        }
+        session.toppingList = list;
+    }
+
+    private static SceneObject BuildClock(SceneObject area)
+    {
+        var holder = Group(area, "Clock", Centre, new Vector2(-720f, -235f), new Vector2(300f, 300f));
+        var clock = holder.AddComponent<Clock>();
+        Picture(holder, "Face", "ui/clock", Centre, Vector2.Zero, new Vector2(280f, 280f));
+        var mask = Picture(holder, "Wait", "ui/shade", Centre, new Vector2(0f, -6f), new Vector2(168f, 168f));
+        mask.Color = Color.FromHex("#FF8A1F").WithAlpha(0.7f);
+        mask.FillMethod = FillMethod.Radial360;
+        mask.FillOrigin = 2;
+        mask.FillAmount = 0f;
+        clock.mask = mask;
+        clock.adsButton = ClickingButton(holder, "Video", "ui/button_video", Centre, new Vector2(150f, -150f), 150f);
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private static void BuildOven(SceneObject area, SessionMakePizza session)
+    {
+        var body = Picture(area, "Oven", "kitchen/oven", Centre, new Vector2(0f, 40f), new Vector2(560f, 595f));
+        body.RaycastTarget = true;
+        body.AlphaHitThreshold = 0.1f;
+        var oven = body.Object.AddComponent<OvenInteract>();
+        session.oven = oven;
+
+        var tray = Picture(body.Object, "Grilling Tray", "kitchen/tray", Centre, new Vector2(0f, -30f), new Vector2(300f, 300f));
+        // The pizza keeps its size in its own units; the tray makes it fit the oven's window.
+        tray.Transform.LocalScale = new Vector3(0.72f, 0.72f, 1f);
+        tray.Color = Color.White.WithAlpha(0f);
+        session.grillingTray = tray.Transform;
+
+        // Hinged at the bottom like a real oven door; it swings open towards the child and back.
+        var door = Picture(body.Object, "Door", "kitchen/oven_door", Centre, new Vector2(0f, -196f), new Vector2(470f, 333f));
+        door.Rect.Pivot = new Vector2(0.5f, 0f);
+        oven.ovenDoor = door.Transform;
+
+        session.thermalMeter = BuildMeter(area);
+    }
+
+    private static Slider BuildMeter(SceneObject area)
+    {
+        var back = Picture(area, "Thermal Meter", "kitchen/meter_back", Centre, new Vector2(0f, -385f), new Vector2(540f, 116f));
+        back.PreserveAspect = false;
+        var slider = back.Object.AddComponent<Slider>();
+        slider.Interactable = false;
+        var fillArea = Group(back.Object, "Fill Area", Centre, Vector2.Zero, new Vector2(484f, 58f));
+        var fill = Picture(fillArea, "Fill", "kitchen/meter_fill", Centre, Vector2.Zero, Vector2.Zero);
+        fill.PreserveAspect = false;
+        fill.Rect.Set(Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(0f, 0.5f));
+        var handleArea = Group(back.Object, "Handle Area", Centre, Vector2.Zero, new Vector2(484f, 58f));
+        var knob = Picture(handleArea, "Flame", "kitchen/meter_knob", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(118f, 118f));
+        slider.FillRect = fill.Rect;
+        slider.HandleRect = knob.Rect;
+        slider.SetValueWithoutNotify(0f);
+        return slider;
+    }
+
+    private static void BuildCutting(SceneObject area, SessionMakePizza session, DoughInteract pizza)
+    {
+        var board = Picture(area, "Cutting Board", "kitchen/cutting_board", Centre, new Vector2(-260f, -60f), new Vector2(700f, 546f));
+        // The round part's centre is the board's pivot: the pizza is put there, and the board's other parts are
+        // placed from it.
+        board.Rect.Pivot = BoardPivot;
+        session.cuttingTray = board.Transform;
+
+        Vector2[] ends =
+        [
+            new(0f, CutReach), new(0f, -CutReach),
+            Along(60f, CutReach), Along(60f, -CutReach),
+            Along(120f, CutReach), Along(120f, -CutReach),
+        ];
+        var points = new Transform[ends.Length];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = Group(board.Object, "Cut Point " + (i + 1), BoardPivot, ends[i], Vector2.One).Transform;
+
+        var box = Picture(board.Object, "Pizza Box", "kitchen/box_open", BoardPivot, new Vector2(780f, -20f), new Vector2(440f, 440f));
+        var lid = Picture(box.Object, "Lid", "kitchen/box_lid", Top, Vector2.Zero, new Vector2(440f, 440f));
+        lid.Rect.Pivot = new Vector2(0.5f, 1f);
+        lid.Transform.LocalEulerAngles = PizzaBoxAnim.OpenLid;
+        box.Object.AddComponent<PizzaBoxAnim>().coverTrans = lid.Transform;
+
+        var cutterHome = new Vector2(560f, 330f);
+        var home = Group(board.Object, "Cutter Home", BoardPivot, cutterHome, Vector2.One);
+        var cutterImage = Picture(board.Object, "Cutter", "kitchen/cutter", BoardPivot, cutterHome, new Vector2(300f, 300f));
+        // The wheel is the cutter's pivot: it runs along the cut lines.
+        cutterImage.Rect.Pivot = new Vector2(0.28f, 0.72f);
+        cutterImage.RaycastTarget = true;
+        cutterImage.AlphaHitThreshold = 0.1f;
+        var cutter = cutterImage.Object.AddComponent<PizzaCutterInteract>();
+        cutter.pizzaTrans = pizza.Transform;
+        cutter.startPos = home.Transform;
+        cutter.movePos = points;
+        cutter.rotateDegree = [Vector3.Zero, new Vector3(0f, 0f, 20f), new Vector3(0f, 0f, -20f)];
+
+        pizza.cuttingTrans = board.Transform;
+        pizza.boxTrans = box.Transform;
+    }
+
+    private static DoughInteract BuildPizza(World world, Sauce sauce, Topping topping)
+    {
+        var obj = world.CreateObject("Pizza");
+        obj.AddComponent<UiRect>().Place(Centre, Vector2.Zero, new Vector2(PizzaSize, PizzaSize));
+        var image = obj.AddComponent<Image>();
+        image.Sprite = world.Resources.LoadSprite("kitchen/pizza_base");
+        image.PreserveAspect = true;
+        image.AlphaHitThreshold = 0.1f;
+        var dough = obj.AddComponent<DoughInteract>();
+        dough.spawnTrans = Filled(obj, "Pieces").Transform;
+        dough.sauce = sauce;
+        dough.topping = topping;
+        var guides = new Image[3];
+        for (int i = 0; i < guides.Length; i++)
+        {
+            var guide = Picture(obj, "Cut Guide " + (i + 1), "kitchen/cut_guide", Centre, Vector2.Zero, new Vector2(28f, PizzaSize - 20f));
+            guide.PreserveAspect = false;
+            guide.Transform.LocalEulerAngles = new Vector3(0f, 0f, 60f * i);
+            guide.Object.SetActive(false);
+            guides[i] = guide;
+        }
+        dough.cuttingSlider = guides;
+        dough.notSlicedSprite = world.Resources.LoadSprite("kitchen/cut_guide");
+        dough.slicedSprite = world.Resources.LoadSprite("kitchen/cut_guide_done");
+        obj.SetActive(false);
+        return dough;
+    }
+
+    private static T PieceTemplate<T>(SceneObject parent, string name, string sprite, float size) where T : PizzaPiece, new()
+    {
+        var image = Picture(parent, name, sprite, Centre, Vector2.Zero, new Vector2(size, size));
+        var piece = image.Object.AddComponent<T>();
+        piece.image = image.Sprite;
+        return piece;
+    }
+
+    private static ParticleBurst Sparkle(SceneObject root, string name, string sprite)
+    {
+        var holder = Group(root, name, Centre, Vector2.Zero, new Vector2(10f, 10f));
+        var burst = holder.AddComponent<ParticleBurst>();
+        burst.Sprite = root.World.Resources.LoadSprite(sprite);
+        burst.Count = 16;
+        burst.ParticleSize = 80f;
+        burst.MinSpeed = 260f;
+        burst.MaxSpeed = 720f;
+        burst.Gravity = 700f;
+        burst.MinLife = 0.6f;
+        burst.MaxLife = 1.1f;
+        return burst;
+    }
+
+    // A round picture button that answers every tap with the click sound.
+    private static ButtonBase ClickingButton(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, float size)
+    {
+        var button = RoundButton(parent, name, sprite, anchor, position, size);
+        button.onClick.AddListener(PlayClick);
+        return button;
+    }
+
+    private static void PlayClick() => SoundManager.Instance?.PlaySFXButton();
+
+    private static Vector2 Along(float degrees, float distance)
+    {
+        float a = degrees * MathF.PI / 180f;
+        return new Vector2(-MathF.Sin(a), MathF.Cos(a)) * distance;
+    }
+
+}
