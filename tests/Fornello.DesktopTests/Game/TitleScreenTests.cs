@@ -43,7 +43,7 @@ public sealed class TitleScreenTests(DisplayFixture display)
     }
 
     [SkippableFact]
-    public void Closing_exits_at_once_and_leaves_the_empty_record_and_nothing_outside_the_data_folder()
+    public void The_first_start_writes_the_empty_record_and_closing_saves_the_new_player_and_nothing_outside_the_data_folder()
     {
         SkipWithoutDesktop(display);
         var beside = FileSnapshot.Take(Path.GetDirectoryName(GameBinary.Path)!);
@@ -53,11 +53,19 @@ public sealed class TitleScreenTests(DisplayFixture display)
         var running = game.WaitForInspector(d => File.Exists(game.SaveFile), TimeSpan.FromSeconds(10));
         Assert.True(running != null, "The game scene never came up with its save file\n" + game.Output);
         Thread.Sleep(500);
+        // Until the first save the file holds the record a fresh installation creates.
+        Assert.Equal(JsonTool.SerializeObject(new UserData()), ReadRecordText(game.SaveFile));
 
         Assert.True(game.Terminate(ExitWithin, out var exitCode), $"The game did not exit within {ExitWithin.TotalSeconds} s of SIGTERM");
         Assert.True(exitCode == 0, $"Exit code {exitCode}\n{game.Output}");
 
-        AssertHoldsTheEmptyRecord(game.SaveFile);
+        // Closing ends the game scene, whose save writes the new player's starting values.
+        var text = ReadRecordText(game.SaveFile);
+        Assert.Equal(JsonTool.FormatJson(Compact(text)), text);
+        var saved = JsonTool.DeserializeObject<UserData>(text)!;
+        Assert.Equal((0, 0, 1, true), (saved.coin, saved.dayPlayed, saved.dayLogin, saved.isNew));
+        Assert.Equal([0, 1, 1, 1, 1, 1, 1], saved.sauceLock);
+        Assert.Equal(9, saved.toppingLock.Length);
         Assert.Empty(FileSnapshot.Take(game.Home).NewOrChanged());
         Assert.Empty(FileSnapshot.Take(game.WorkingDirectory).NewOrChanged());
         Assert.Empty(FileSnapshot.Take(game.TempDirectory).NewOrChanged().Where(f => !RuntimeTempFiles.Any(f.StartsWith)).ToList());
@@ -99,7 +107,7 @@ public sealed class TitleScreenTests(DisplayFixture display)
     private static HashSet<string> Paths(InspectorSnapshot doc) => doc.Objects.Select(o => o.Path).ToHashSet(StringComparer.Ordinal);
 
     // The file must be readable by the reference reader of the format, not only by the game's own code.
-    private static void AssertHoldsTheEmptyRecord(string path)
+    private static string ReadRecordText(string path)
     {
         using var stream = File.OpenRead(path);
         var record = Assert.IsAssignableFrom<ClassRecord>(NrbfDecoder.Decode(stream));
@@ -107,7 +115,9 @@ public sealed class TitleScreenTests(DisplayFixture display)
         var data = Assert.IsAssignableFrom<SZArrayRecord<string>>(record.GetArrayRecord("data")).GetArray();
         var text = Assert.Single(data);
         Assert.NotNull(text);
-        // The empty record as the game's formatter writes it.
-        Assert.Equal(JsonTool.SerializeObject(new UserData()), text);
+        return text;
     }
+
+    // Whitespace outside strings removed: the record's strings hold none, so a plain filter is enough.
+    private static string Compact(string json) => new(json.Where(c => !char.IsWhiteSpace(c)).ToArray());
 }
