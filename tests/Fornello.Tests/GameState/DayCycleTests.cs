@@ -200,6 +200,6 @@ public sealed class DayCycleTests : IDisposable
 
         Singleton<EventDispatcher>.Instance.Dispatch(new EventKey.OnCustomerClick());
 
-        Assert.Equal(new int[3], state.listToppingMade);
+        Assert.Equal([GameManager.NothingMade, GameManager.NothingMade, GameManager.NothingMade], state.listToppingMade);
     }
 }

@@ -16,6 +16,9 @@ public sealed partial class GameManager : Component
     /// <summary>Preference key of the year that goes with <see cref="LastLoginKey"/>.</summary>
     public const string LastLoginYearKey = "LastLoginYear";
 
+    /// <summary>A made-list slot with nothing placed from it on the current pizza.</summary>
+    public const int NothingMade = -1;
+
     /// <summary>The kind of ingredient picked in the kitchen menu.</summary>
     public enum ItemState
     {
@@ -473,8 +476,17 @@ public sealed partial class GameManager : Component
         Record.isNew = false;
     }
 
-    /// <summary>A customer was tapped: a fresh made-topping slot per offered topping.</summary>
-    public void InitListMade() => listToppingMade = new int[listToppingCanMake.Count];
+    /// <summary>
+    /// A customer was tapped: a fresh pizza with nothing on it, one made-topping slot per offered topping and both
+    /// sauce slots, all <see cref="NothingMade"/>.
+    /// </summary>
+    public void InitListMade()
+    {
+        // 0 is the first sauce and the first topping, so an untouched slot must hold a value no order uses.
+        listToppingMade = new int[listToppingCanMake.Count];
+        Array.Fill(listToppingMade, NothingMade);
+        Array.Fill(listSauceMade, NothingMade);
+    }
 
     /// <summary>A pizza was boxed: counts it and shows an interstitial when one is ready.</summary>
     public void OnCompletePizza()
