@@ -1,0 +1,7 @@
+using Engine;
+
+/// <summary>
+/// How one figure looks: its head, coat and sleeve pictures, the colour of its legs, its size and its clip file.
+/// Every figure shares one rig of parts, so the clip files key the same part names.
+/// </summary>
+public sealed record FigureLook(string Name, string Head, string Body, string Arm, Color Legs, float Scale, string Clips);

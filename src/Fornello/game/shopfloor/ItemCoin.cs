@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Tweening;
+using Orb;
+using Orb.Common;
+
+/// <summary>One coin of a shower: it hovers, hops to the coin display on its own or at once when tapped, and adds one coin when it lands.</summary>
+public sealed class ItemCoin : Component, IPointerDownHandler
+{
+    /// <summary>True from the start of the hop until the coin hides.</summary>
+    public bool isMoveToPos;
+
+    /// <summary>Where the hop ends.</summary>
+    public Transform? posMove;
+
+    /// <summary>The wait before the hop on its own.</summary>
+    public DelayedCall? tweenDelay_;
+
+    /// <summary>The hover.</summary>
+    public Tween? tweenIdle_;
+
+    /// <summary>True while a shower uses the coin, until it has landed and hidden itself.</summary>
+    public bool IsAssignTween;
+
+    /// <summary>World y where the shower dropped the coin; the hover's centre.</summary>
+    public float startPosY;
+
+    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+
+    /// <summary>Starts the hover and the wait of <paramref name="DelayTime"/> real seconds before the hop to <paramref name="posMove_"/>.</summary>
+    public void AssignTween(Transform? posMove_, float DelayTime)
+    {
+        startPosY = Transform.Position.Y;
+        IsAssignTween = true;
+        posMove = posMove_;
+        IdleAnim();
+        tweenDelay_ = World.Tweens.Call(DelayTime, MoveToPos, realTime: true).Bind(this);
+    }
+
+    /// <summary>Bobs up or down by up to one world unit and back, for ever.</summary>
+    public void IdleAnim()
+    {
+        var trans = Transform;
+        tweenIdle_ = World.Tweens.To(() => trans.Position.Y, y => trans.Position = trans.Position with { Y = y }, startPosY + CoinReward.Draw(-1f, 1f), 0.3f)
+            .Eased(Ease.Linear)
+            .Looped(-1, LoopStyle.Yoyo)
+            .Delayed(CoinReward.Draw(0.1f, 0.5f))
+            .Bind(this);
+    }
+
+    /// <inheritdoc/>
+    public void OnPointerDown(PointerEventData data)
+    {
+        if (isMoveToPos) return;
+        TweenMaster.KillTween(tweenDelay_);
+        Bus.Dispatch(new EventKey.EffectStar(Transform.Position));
+        TweenMaster.TweenScale(Transform, 1.5f, 0.15f).WhenCompleted(() => Transform.LocalScale = Vector3.One);
+        MoveToPos();
+    }
+
+    /// <summary>Hops to the display in 0.35 s, adds one coin on landing and shrinks away.</summary>
+    public void MoveToPos()
+    {
+        TweenMaster.KillTween(tweenIdle_);
+        isMoveToPos = true;
+        var target = posMove != null && posMove.Object.IsAlive ? posMove.Position : Transform.Position;
+        TweenMaster.TweenJumpTime(Transform, target, 10f, 1, 0.35f, isLocal: false)
+            .Eased(Ease.Flash)
+            .WhenCompleted(Land);
+    }
+
+    private void Land()
+    {
+        var record = LocalDataManager.Instance.userData;
+        record.coin += 1;
+        Bus.Dispatch(new EventKey.OnStarChange(record.coin));
+        Bus.Dispatch(new EventKey.EffectStar(Transform.Position));
+        TweenMaster.TweenScale(Transform, 0f, 0.2f).Eased(Ease.Flash).WhenCompleted(Free);
+    }
+
+    private void Free()
+    {
+        IsAssignTween = false;
+        isMoveToPos = false;
+        Object.SetActive(false);
+    }
+}
