@@ -62,7 +62,9 @@ internal static class Program
             BootScene.Register(running);
             GameScene.Register(running);
             KitchenScene.Register(running);
-            running.Scenes.Load(options.Scene == "kitchen" ? KitchenScene.Name : BootScene.Name);
+            TutorialSample.Register(running);
+            running.Scenes.Load(options.Sample != null ? TutorialSample.SceneName
+                : options.Scene == "kitchen" ? KitchenScene.Name : BootScene.Name);
             var inspector = options.InspectFile == null ? null : new InspectorFile(options.InspectFile);
             // Runs until the window closes or SIGTERM/SIGINT; the quit then tears the scene down, which saves.
             window.Run(new GameHost(running, inspector, window.Overlay));

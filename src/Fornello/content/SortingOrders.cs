@@ -1,6 +1,6 @@
 /// <summary>
 /// Drawing order of the game's canvases, back to front: the shop's decor behind the shop floor, the kitchen over
-/// the shop floor, the title screen and pop-ups over everything, and the touch sparkle above all.
+/// the shop floor, the title screen and pop-ups over everything, the hint hand over them, and the touch sparkle above all.
 /// </summary>
 public static class SortingOrders
 {
@@ -15,6 +15,9 @@ public static class SortingOrders
 
     /// <summary>The panel manager's canvas: title screen, shop, check-in, settings and notices.</summary>
     public const int Panels = 300;
+
+    /// <summary>The hint hand, over every panel.</summary>
+    public const int Tutorial = 900;
 
     /// <summary>The sparkle under the finger.</summary>
     public const int TouchSparkle = 1000;

@@ -1,9 +1,9 @@
 using System.Globalization;
 
-/// <summary>The desktop host's command line: data folder, window size and the inspector file.</summary>
+/// <summary>The desktop host's command line: data folder, window size, the inspector file and a sample screen.</summary>
 internal sealed record HostOptions
 {
-    public const string Usage = "usage: Fornello [--data-dir DIR] [--window WxH] [--inspect FILE] [--scene kitchen]";
+    public const string Usage = "usage: Fornello [--data-dir DIR] [--window WxH] [--inspect FILE] [--scene kitchen] [--sample tutorial]";
 
     public const int MinWidth = 640;
     public const int MinHeight = 360;
@@ -18,6 +18,9 @@ internal sealed record HostOptions
     public string? InspectFile { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>The sample screen to open instead of the game, or null.</summary>
+    public string? Sample { get; init; }
 
     /// <summary>A scene to open directly instead of the game's start ("kitchen"), or null.</summary>
     public string? Scene { get; init; }
@@ -37,7 +40,7 @@ internal sealed record HostOptions
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--data-dir" or "--window" or "--inspect" or "--scene"))
+            if (name is not ("--data-dir" or "--window" or "--inspect" or "--scene" or "--sample"))
             {
                 error = "unknown option \"" + name + "\"";
                 return false;
@@ -60,6 +63,14 @@ internal sealed record HostOptions
                     break;
                 case "--inspect":
                     options = options with { InspectFile = value };
+                    break;
+                case "--sample":
+                    if (value != TutorialSample.Option)
+                    {
+                        error = "--sample knows only \"" + TutorialSample.Option + "\", not \"" + value + "\"";
+                        return false;
+                    }
+                    options = options with { Sample = value };
                     break;
                 case "--scene":
                     if (value != "kitchen")
