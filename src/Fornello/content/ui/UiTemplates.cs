@@ -8,6 +8,8 @@ public static class UiTemplates
     {
         ArgumentNullException.ThrowIfNull(store);
         store.RegisterTemplate(StartPanelTemplate.Path, StartPanelTemplate.Build);
+        store.RegisterTemplate(IngamePanelTemplate.Path, IngamePanelTemplate.Build);
+        store.RegisterTemplate(SettingPanelTemplate.Path, SettingPanelTemplate.Build);
         store.RegisterTemplate(NoAdsPanelTemplate.Path, NoAdsPanelTemplate.Build);
         store.RegisterTemplate(NoMoneyPanelTemplate.Path, NoMoneyPanelTemplate.Build);
         store.RegisterTemplate(UnlockToppingPanelTemplate.Path, UnlockToppingPanelTemplate.Build);

@@ -10,12 +10,6 @@ using Engine.Ui;
 /// </summary>
 public sealed class ButtonBase : Component, IPointerDownHandler, IPointerUpHandler, IPointerTapHandler
 {
-    /// <summary>Seconds of the press animation.</summary>
-    public const float ZoomOutTime = 0.1f;
-
-    /// <summary>Seconds of the matching release animation; the release snaps back instead.</summary>
-    public const float ZoomInTime = 0.1f;
-
     /// <summary>Fire at most once until shown again or <see cref="ResetInvokeState"/>.</summary>
     public bool invokeOnce;
 
@@ -37,10 +31,17 @@ public sealed class ButtonBase : Component, IPointerDownHandler, IPointerUpHandl
     /// <summary>The action has fired since the control was last shown.</summary>
     public bool invoked;
 
+    /// <summary>Seconds of the press animation.</summary>
+    public const float ZoomOutTime = 0.1f;
+
+    /// <summary>Seconds of the matching release animation; the release snaps back instead.</summary>
+    public const float ZoomInTime = 0.1f;
+
     /// <summary>Resting local scale, taken when the control first becomes active.</summary>
     public Vector3 baseScale = Vector3.One;
 
     private RoutineHandle _press;
+    private bool _held;
 
     /// <summary>Lets a once-only control fire again.</summary>
     public void ResetInvokeState() => invoked = false;
@@ -52,15 +53,27 @@ public sealed class ButtonBase : Component, IPointerDownHandler, IPointerUpHandl
 
     protected override void OnEnabled() => invoked = false;
 
+    // Hidden while held (its panel closed by something else): the release never comes, so rest now.
+    protected override void OnDisabled()
+    {
+        _press.Stop();
+        _press = default;
+        if (!_held) return;
+        _held = false;
+        if (isClickScale) Transform.LocalScale = baseScale;
+    }
+
     public void OnPointerDown(PointerEventData data)
     {
         if (!interactable) return;
+        _held = true;
         _press.Stop();
         _press = StartRoutine(Grow());
     }
 
     public void OnPointerUp(PointerEventData data)
     {
+        _held = false;
         _press.Stop();
         _press = default;
         if (interactable && isClickScale) Transform.LocalScale = baseScale;

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Engine;
+using Engine.Ui;
+
+/// <summary>
+/// Gives its object a space at least <see cref="Width"/> units wide over the whole parent: on a narrow screen the
+/// space is scaled down as one piece (and grows taller to cover the parent), so a composed scene keeps its
+/// spacing instead of its pieces running into each other. Refitted when the parent changes size.
+/// </summary>
+public sealed class MinimumWidthSpace : Component
+{
+    /// <summary>The smallest width of the space, in the parent's units.</summary>
+    public float Width = 1920f;
+
+    private Vector2 _fitted;
+
+    protected override void OnEnabled() => Fit();
+
+    protected override void OnLateUpdate() => Fit();
+
+    private void Fit()
+    {
+        var parent = Object.Parent?.GetComponent<UiRect>();
+        var rect = Object.GetComponent<UiRect>();
+        if (parent == null || rect == null) return;
+        var size = parent.Size;
+        if (size == _fitted || size.X <= 0f || Width <= 0f) return;
+        _fitted = size;
+        float scale = MathF.Min(1f, size.X / Width);
+        Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var centre = new Vector2(0.5f, 0.5f);
+        rect.Set(centre, centre, Vector2.Zero, size / scale, centre);
+    }
+}
