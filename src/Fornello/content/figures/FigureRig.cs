@@ -42,8 +42,7 @@ public static class FigureRig
         var torso = Picture(hips, Torso, look.Body, new Vector2(0f, -14f), new Vector2(224f, 243f), new Vector2(0.5f, 0f));
         var armLeft = Picture(torso, ArmLeft, look.Arm, new Vector2(-92f, 96f), new Vector2(70f, 171f), new Vector2(0.5f, 0.93f));
         var armRight = Picture(torso, ArmRight, look.Arm, new Vector2(92f, 96f), new Vector2(70f, 171f), new Vector2(0.5f, 0.93f));
-        armRight.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        var head = Picture(torso, Head, look.Head, new Vector2(0f, 88f), new Vector2(236f, 236f), new Vector2(0.5f, 0.06f));
+        var head = Picture(torso, Head, look.Head, new Vector2(0f, 88f + look.HeadDrop), new Vector2(236f, 236f) * look.HeadScale, new Vector2(0.5f, 0.06f));
 
         figure.AddPart(Hips, hips.Transform);
         figure.AddPart(LegLeft, legLeft.Transform);
@@ -74,9 +73,9 @@ public static class FigureRig
         var trouser = leg.AddComponent<Image>();
         trouser.Color = colour;
         trouser.RaycastTarget = false;
-        // The shoe points outwards, so the pair reads as standing feet.
-        var shoe = Picture(leg, name + "Shoe", "customers/shoe", new Vector2(x < 0 ? -14f : 14f, -64f), new Vector2(100f, 62f), new Vector2(0.5f, 0.3f));
-        if (x > 0) shoe.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        // Shoes sit a little outwards, so the pair reads as standing feet. Pictures are never mirrored: the renderer
+        // drops quads turned back to front.
+        Picture(leg, name + "Shoe", "customers/shoe", new Vector2(x < 0 ? -12f : 12f, -64f), new Vector2(100f, 62f), new Vector2(0.5f, 0.3f));
         return leg;
     }
 

@@ -7,7 +7,12 @@ public static class ShopFigure
     public const string Path = "Figures/Shop Cook";
 
     public static readonly FigureLook Look =
-        new("Shop Cook", "customers/cook", "customers/body_4", "customers/arm_4", Color.FromHex("#3B3B4F"), 1f, "figures/shop_cook");
+        new("Shop Cook", "customers/cook", "customers/body_4", "customers/arm_4", Color.FromHex("#3B3B4F"), 1f, "figures/shop_cook")
+        {
+            // The cook's picture comes with its hat and white jacket, which sit over the coat's collar.
+            HeadScale = 1.45f,
+            HeadDrop = -70f,
+        };
 
     /// <summary>Builds the cook under <paramref name="parent"/> with its <see cref="AnimationController"/>.</summary>
     public static AnimationController Build(World world, SceneObject? parent = null)
