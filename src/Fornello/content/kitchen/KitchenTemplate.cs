@@ -70,10 +70,9 @@ public static class KitchenTemplate
         var topping = PieceTemplate<Topping>(templates, "Topping Piece", "food/mushroom", 96f);
         templates.SetActive(false);
 
-        var pizza = BuildPizza(root.World, sauce, topping);
-        BuildPreparation(prep, session, pizza);
+        BuildPreparation(prep, session, sauce, topping);
         BuildOven(ovenArea, session);
-        BuildCutting(cutting, session, pizza);
+        BuildCutting(cutting, session, session.pizza!);
 
         session.effect = [Sparkle(root, "Sparkle Stars", "fx/sparkles"), Sparkle(root, "Sparkle Twinkles", "fx/twinkle_gold"), Sparkle(root, "Sparkle Glow", "fx/glowing_star")];
         session.backButton = ClickingButton(root, "Back", "ui/button_back", TopLeft, new Vector2(115f, -115f), 170f);
@@ -90,7 +89,7 @@ public static class KitchenTemplate
         return area;
     }
 
-    private static void BuildPreparation(SceneObject area, SessionMakePizza session, DoughInteract pizza)
+    private static void BuildPreparation(SceneObject area, SessionMakePizza session, Sauce sauce, Topping topping)
     {
         Picture(area, "Dough Tray", "kitchen/tray", Centre, new Vector2(-720f, -250f), new Vector2(430f, 430f));
 
@@ -100,9 +99,7 @@ public static class KitchenTemplate
         spatula.Rect.Pivot = new Vector2(0.5f, 0.63f);
         spatula.Object.AddComponent<SpatchulaInteract>();
         session.spatchulaTrans = spatula.Transform;
-        pizza.Object.SetParent(spatula.Object, keepWorldPosition: false);
-        pizza.Object.GetComponent<UiRect>()!.Place(new Vector2(0.5f, 0.63f), Vector2.Zero, new Vector2(PizzaSize, PizzaSize));
-        session.pizza = pizza;
+        session.pizza = BuildPizza(spatula.Object, new Vector2(0.5f, 0.63f), sauce, topping);
 
         BuildMenu(area, session);
 
@@ -134,6 +131,7 @@ public static class KitchenTemplate
         var rollerImage = Picture(rollerGroup, "Roller", "kitchen/roller", Centre, boardAt + new Vector2(0f, -300f), new Vector2(620f, 146f));
         rollerImage.RaycastTarget = true;
         var roller = rollerImage.Object.AddComponent<RollerInteract>();
+        rollerImage.Object.AddComponent<FlatIgnoresPointer>();
         roller.boardTrans = board.Transform;
         roller.limitUp = Group(rollerGroup, "Roller Top", Centre, boardAt + new Vector2(0f, 200f), Vector2.One).Transform;
         roller.limitDown = Group(rollerGroup, "Roller Bottom", Centre, boardAt + new Vector2(0f, -300f), Vector2.One).Transform;
@@ -196,6 +194,8 @@ public static class KitchenTemplate
         // Hinged at the bottom like a real oven door; it swings open towards the child and back.
         var door = Picture(body.Object, "Door", "kitchen/oven_door", Centre, new Vector2(0f, -196f), new Vector2(470f, 333f));
         door.Rect.Pivot = new Vector2(0.5f, 0f);
+        // The closed door takes the tap for the oven, so the pizza behind it does not.
+        door.RaycastTarget = true;
         oven.ovenDoor = door.Transform;
 
         session.thermalMeter = BuildMeter(area);
@@ -260,14 +260,14 @@ public static class KitchenTemplate
         pizza.boxTrans = box.Transform;
     }
 
-    private static DoughInteract BuildPizza(World world, Sauce sauce, Topping topping)
+    private static DoughInteract BuildPizza(SceneObject spatula, Vector2 head, Sauce sauce, Topping topping)
     {
-        var obj = world.CreateObject("Pizza");
-        obj.AddComponent<UiRect>().Place(Centre, Vector2.Zero, new Vector2(PizzaSize, PizzaSize));
+        var world = spatula.World;
+        var obj = new SceneObject(world, "Pizza", spatula);
+        obj.AddComponent<UiRect>().Place(head, Vector2.Zero, new Vector2(PizzaSize, PizzaSize));
         var image = obj.AddComponent<Image>();
         image.Sprite = world.Resources.LoadSprite("kitchen/pizza_base");
         image.PreserveAspect = true;
-        image.AlphaHitThreshold = 0.1f;
         var dough = obj.AddComponent<DoughInteract>();
         dough.spawnTrans = Filled(obj, "Pieces").Transform;
         dough.sauce = sauce;
