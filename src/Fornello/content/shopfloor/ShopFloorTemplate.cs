@@ -91,7 +91,7 @@ public static class ShopFloorTemplate
 
     private static PizzaBoxInteract BuildBox(SceneObject floor, Transform customer)
     {
-        var box = Picture(floor, "Pizza Box", "kitchen/box_closed", Centre, BoxAt, new Vector2(330f, 224f));
+        var box = Picture(floor, "Boxed Pizza", "kitchen/box_closed", Centre, BoxAt, new Vector2(330f, 224f));
         box.RaycastTarget = true;
         box.AlphaHitThreshold = 0.1f;
         UiKit.Move(box.Object, IdleMotion.Kind.Pulse, 0.05f, 1.1f);
@@ -125,7 +125,7 @@ public static class ShopFloorTemplate
         {
             // Sauces first, a little gap, then the toppings.
             float x = -300f + i * 112f + (i >= 2 ? 24f : 0f);
-            slots[i] = Picture(card.Object, i < 2 ? "Sauce " + (i + 1) : "Topping " + (i - 1), "ui/slot", Centre, new Vector2(x, 0f), new Vector2(100f, 100f));
+            slots[i] = Picture(card.Object, i < 2 ? "Order Sauce " + (i + 1) : "Order Topping " + (i - 1), "ui/slot", Centre, new Vector2(x, 0f), new Vector2(100f, 100f));
             slots[i].Object.SetActive(false);
         }
         order.itemOrder = slots;

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Engine;
+using Engine.Headless;
+using Orb;
+using Orb.Common;
+
+namespace Fornello.Tests.ShopFloor.Sell;
+
+// The game scene on the headless world (1920x1080, one canvas unit to a pixel) with its shop floor, and a player's
+// hands: a tap on the title's play button, a tap on the customer, a pizza made in the kitchen by pointer, the box
+// dragged to the customer, the pop-ups of a new day closed. Coin landings and verdicts are written down.
+internal sealed class ShopDriver : IDisposable
+{
+    private readonly string savePath = Directory.CreateTempSubdirectory("fornello-shop-").FullName;
+    private readonly string previousSavePath = FileLib.PersistentDataPath;
+
+    public ShopDriver()
+    {
+        FileLib.PersistentDataPath = savePath;
+        LocalDataManager.Reset();
+        Test = new TestWorld(assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"));
+        Bus.RemoveAllListener();
+        Bus.RegisterListener<EventKey.OnStarChange>(e => Coins.Add((World.Time.Time, e.numberChange)));
+        Bus.RegisterListener<EventKey.OnCorrectOrder>(() => Verdicts.Add(true));
+        Bus.RegisterListener<EventKey.OnWrongOrder>(() => Verdicts.Add(false));
+        GameScene.Register(World);
+        World.Scenes.Load(GameScene.Name);
+        // Until the game scene makes its own shop floor, the test adds it as the scene would.
+        if (World.Scenes.FindComponent<SessionSellPizza>(includeInactive: true) == null)
+            ShopFloorTemplate.Create(World);
+        Test.Step();
+    }
+
+    public TestWorld Test { get; }
+
+    public World World => Test.World;
+
+    public static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+
+    public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("no game state");
+
+    public SessionSellPizza Shop => World.Scenes.FindComponent<SessionSellPizza>(includeInactive: true)!;
+
+    public SessionMakePizza Kitchen => World.Scenes.FindComponent<SessionMakePizza>(includeInactive: true)!;
+
+    public UserData Record => LocalDataManager.Instance.userData;
+
+    public string SaveFolder => savePath;
+
+    // Every OnStarChange: game time and the total it carried.
+    public List<(float Time, int Total)> Coins { get; } = [];
+
+    public List<bool> Verdicts { get; } = [];
+
+    // Kitchen objects by name; other screens have objects of the same names.
+    public SceneObject Find(string name) => FindBelow(Kitchen.Object, name) ?? throw new InvalidOperationException("no kitchen object named " + name);
+
+    public Vector2 At(string name) => Test.ScreenCenter(Find(name));
+
+    public Vector2 Pivot(string name) => World.Camera.WorldToScreen(Find(name).Transform.Position);
+
+    public void Tap(string name) => Test.Tap(Find(name));
+
+    public void Wait(float seconds) => Test.StepSeconds(seconds);
+
+    public void Drag(Vector2 from, Vector2 to, int steps = 12) => Test.Drag(from, to, steps);
+
+    private static SceneObject? FindBelow(SceneObject root, string name)
+    {
+        if (root.Name == name) return root;
+        foreach (var child in root.Children)
+        {
+            var found = FindBelow(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void PressPlay()
+    {
+        var title = World.Scenes.FindComponent<StartPanel>() ?? throw new InvalidOperationException("no title screen");
+        Test.Tap(title.startButton!.Object);
+    }
+
+    // Waits for the customer at the head of the queue to reach the counter, then taps it.
+    public void TapCustomer()
+    {
+        Wait(SessionSellPizza.WalkSeconds + 0.1f);
+        Test.Tap(Shop.currentCustomer!.Object);
+    }
+
+    // One pizza from dough to box. A right one has both ordered sauces and every ordered topping; a wrong one
+    // has only the first sauce.
+    public void MakePizza(bool right)
+    {
+        var ball = Kitchen.dough.FirstOrDefault(d => d.Object.ActiveSelf && d.canDrag);
+        if (ball == null)
+        {
+            Wait(Clock.CooldownSeconds + 0.5f);
+            ball = Kitchen.dough.First(d => d.Object.ActiveSelf && d.canDrag);
+        }
+        Drag(Test.ScreenCenter(ball.Object), At(ItemInteract.PizzaTrayName));
+        for (int i = 0; i < RollerInteract.RollsToStretch; i++)
+        {
+            Drag(Pivot("Roller"), At(ItemInteract.PizzaTrayName) + new Vector2(0f, i % 2 == 0 ? -220f : 200f), 10);
+            Wait(RollerInteract.RollPause + 0.05f);
+        }
+        Wait(0.3f);
+        Tap("Sauce 1");
+        Paint(150);
+        if (right)
+        {
+            Tap("Sauce 2");
+            Paint(12);
+        }
+        Tap("Next");
+        Wait(1.2f);
+        var order = right ? Game.listToppingOrder : [Game.listToppingCanMake[0]];
+        for (int k = 0; k < order.Count; k++)
+        {
+            var button = Kitchen.toppingList.First(b => b.itemType == ItemInteract.ItemType.topping && b.idTopping == order[k] && b.Object.ActiveSelf);
+            Test.Tap(button.Object);
+            TapToppings(DoughInteract.ToppingTapsEnough, k * 0.4f);
+        }
+        Tap("Next");
+        Wait(2f);
+        Tap("Oven");
+        Wait(5.5f);
+        for (int i = 0; i < 3; i++)
+        {
+            Drag(Pivot("Cutter"), Pivot("Pizza"), 12);
+            Wait(1.6f);
+        }
+        Drag(Pivot("Pizza"), At("Pizza Box"), 14);
+        Wait(0.6f);
+    }
+
+    // Drags the boxed pizza from the counter onto the customer.
+    public void Serve()
+    {
+        Drag(Test.ScreenCenter(Shop.pizzaBox!.Object), Test.ScreenCenter(Shop.currentCustomer!.Object), 14);
+    }
+
+    // Closes whatever a new day put up: a new topping, a decor gift.
+    public void ClosePopups()
+    {
+        for (int guard = 0; guard < 4; guard++)
+        {
+            Wait(0.6f);
+            var topping = World.Scenes.FindComponent<UnlockToppingPanel>();
+            var gift = World.Scenes.FindComponent<UnlockDecorPanel>();
+            if (topping != null) Test.Tap(topping.button!.Object);
+            else if (gift != null) Test.Tap(gift.button!.Object);
+            else return;
+        }
+    }
+
+    // One customer from the tap to the coins on the display and the next customer at the counter.
+    public void ServeCustomer(bool right)
+    {
+        TapCustomer();
+        MakePizza(right);
+        Serve();
+        Wait(4f);
+        ClosePopups();
+    }
+
+    public void Dispose()
+    {
+        World.ApplicationQuit();
+        Bus.RemoveAllListener();
+        Test.Dispose();
+        LocalDataManager.Reset();
+        FileLib.PersistentDataPath = previousSavePath;
+        Directory.Delete(savePath, recursive: true);
+    }
+
+    // Holds the finger on the pizza and draws a spiral over it, inside the picture's round edge.
+    private void Paint(int points)
+    {
+        var centre = Pivot("Pizza");
+        Test.Input.MoveTo(centre + new Vector2(0f, 150f));
+        Test.Step();
+        Test.Input.Press(centre + new Vector2(0f, 150f));
+        Test.Step();
+        float angle = 0f;
+        for (int i = 0; i < points; i++)
+        {
+            float radius = 30f + 120f * (i % 40) / 40f;
+            angle += 30f / radius;
+            Test.Input.MoveTo(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
+            Test.Step();
+        }
+        Test.Input.Release();
+        Test.Step();
+    }
+
+    private void TapToppings(int taps, float turn)
+    {
+        var centre = Pivot("Pizza");
+        for (int i = 0; i < taps; i++)
+        {
+            float a = turn + i * MathF.Tau / taps;
+            Test.Tap(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 110f);
+        }
+    }
+}
