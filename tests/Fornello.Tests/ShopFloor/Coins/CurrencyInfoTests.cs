@@ -1,0 +1,84 @@
+using System.Numerics;
+using Engine.Ui;
+
+namespace Fornello.Tests.ShopFloor.Coins;
+
+public sealed class CurrencyInfoTests : IDisposable
+{
+    private readonly FloorRig rig = new();
+    private readonly CurrencyInfo display;
+    private readonly Text label;
+
+    public CurrencyInfoTests()
+    {
+        FloorRig.Record.coin = 0;
+        label = UiKit.Label(rig.Canvas, "Coins", "", 60f, UiKit.Cocoa, UiKit.Centre, Vector2.Zero, new Vector2(300f, 100f));
+        display = label.Object.AddComponent<CurrencyInfo>();
+        display.valueText = label;
+        rig.Test.Step();
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    private void Change(int total)
+    {
+        FloorRig.Record.coin = total;
+        FloorRig.Bus.Dispatch(new EventKey.OnStarChange(total));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Totals_from_minus_one_to_one_are_written_at_once(int total)
+    {
+        Change(total);
+        Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Value);
+        Assert.Equal(total, display.lastValue);
+    }
+
+    [Fact]
+    public void A_larger_total_counts_up_over_a_third_of_a_second_even_when_already_shown()
+    {
+        Assert.True(display.hasAssign);
+        Change(6);
+        Assert.Equal("0", label.Value);
+        var seen = new List<int>();
+        for (int i = 0; i < 18; i++)
+        {
+            rig.Test.Step();
+            seen.Add(int.Parse(label.Value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Assert.Equal(seen.Order(), seen);
+        Assert.Contains(seen, v => v is > 0 and < 6);
+        Assert.Equal(6, seen[^1]);
+        Assert.Equal(6, display.lastValue);
+
+        Change(6);
+        Assert.Equal("6", label.Value);
+        rig.StepSeconds(0.35f);
+        Assert.Equal("6", label.Value);
+    }
+
+    [Fact]
+    public void A_hidden_display_misses_changes_and_shows_the_total_again_when_shown()
+    {
+        label.Object.SetActive(false);
+        Change(9);
+        Assert.Equal(0, display.changedValue);
+        FloorRig.Record.coin = 12;
+        label.Object.SetActive(true);
+        Assert.Equal("12", label.Value);
+        Assert.Equal(12, display.lastValue);
+    }
+
+    [Fact]
+    public void The_sparkles_play_one_of_their_bursts_on_each_coin_effect()
+    {
+        var effects = CoinEffectsBuilder.Build(rig.Canvas, Vector2.Zero);
+        rig.Test.Step();
+        FloorRig.Bus.Dispatch(new EventKey.EffectStar(Vector3.Zero));
+        Assert.Single(effects.effectList, b => b.IsPlaying);
+        Assert.All(effects.effectList, b => Assert.NotNull(b.Sprite));
+    }
+}
