@@ -36,25 +36,25 @@ public static class IngamePanelTemplate
         decor.door = Item(room, "Door", "decor/door_0", Bottom, new Vector2(-770f, FloorHeight - 26f), 0.9f, Bottom);
         decor.leftWindow = Item(room, "Left Window", "decor/leftWindow_0", Bottom, new Vector2(-330f, 470f), 0.8f, Bottom);
         decor.rightWindow = Item(room, "Right Window", "decor/rightWindow_0", Bottom, new Vector2(330f, 470f), 0.8f, Bottom);
-        decor.painting = Item(room, "Painting", "decor/painting_0", Bottom, new Vector2(760f, 700f), 0.95f, Centre);
+        decor.painting = Item(room, "Painting", "decor/painting_0", Bottom, new Vector2(820f, 690f), 0.95f, Centre);
         decor.clock = Item(room, "Clock", "decor/clock_0", Bottom, new Vector2(0f, 820f), 0.7f, Centre);
 
-        // The lantern hangs on a cord from the top of the room, over the right table.
-        var cord = Picture(room, "Lamp Cord", "ui/white", Top, new Vector2(600f, 0f), new Vector2(6f, 150f));
+        // The lantern hangs on a cord from the top of the room, above the right table.
+        var cord = Picture(room, "Lamp Cord", "ui/white", Top, new Vector2(560f, 0f), new Vector2(6f, 150f));
         cord.Rect.Pivot = new Vector2(0.5f, 1f);
         cord.PreserveAspect = false;
         cord.Color = Cocoa;
-        decor.lamp = Item(room, "Lamp", "decor/lamp_0", Top, new Vector2(600f, -140f), 0.8f, Top);
+        decor.lamp = Item(room, "Lamp", "decor/lamp_0", Top, new Vector2(560f, -140f), 0.8f, Top);
         Move(decor.lamp.Object.Parent!, IdleMotion.Kind.Sway, 2.5f, 4f);
 
         decor.tree = Item(room, "Tree", "decor/tree_0", Bottom, new Vector2(-520f, FloorHeight - 40f), 1f, Bottom);
 
         decor.chair =
         [
-            Item(room, "Chair Left A", "decor/chair_0", Bottom, new Vector2(-900f, 40f), 0.8f, Bottom),
+            Item(room, "Chair Left A", "decor/chair_0", Bottom, new Vector2(-850f, 40f), 0.8f, Bottom),
             Item(room, "Chair Left B", "decor/chair_0", Bottom, new Vector2(-450f, 40f), 0.8f, Bottom),
             Item(room, "Chair Right A", "decor/chair_0", Bottom, new Vector2(450f, 40f), 0.8f, Bottom),
-            Item(room, "Chair Right B", "decor/chair_0", Bottom, new Vector2(900f, 40f), 0.8f, Bottom),
+            Item(room, "Chair Right B", "decor/chair_0", Bottom, new Vector2(850f, 40f), 0.8f, Bottom),
         ];
         decor.table =
         [

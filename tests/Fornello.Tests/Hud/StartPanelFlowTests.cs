@@ -1,0 +1,75 @@
+namespace Fornello.Tests.Hud;
+
+public sealed class StartPanelFlowTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Play_opens_the_shop_over_the_title_hides_the_title_and_shows_the_tutorial_only_for_a_new_player(bool isNew)
+    {
+        using var hud = new HudWorld(record: r => r.isNew = isNew);
+
+        var shop = hud.Play();
+
+        Assert.True(shop.Object.ActiveInHierarchy);
+        Assert.False(hud.Title.Object.ActiveSelf);
+        Assert.Equal(isNew, hud.Tutorial.ActiveSelf);
+        // Both panels stay on the manager's stack: the shop was opened with the current panel kept.
+        Assert.Equal(["IngamePanel", "StartPanel"], HUDSystem.Instance.activing.Select(p => p.GetType().Name));
+        Assert.Empty(hud.Errors);
+    }
+
+    [Fact]
+    public void The_gear_opens_the_settings_over_the_title_which_stays_on_screen()
+    {
+        using var hud = new HudWorld();
+
+        hud.Test.Tap(hud.Title.settingButton!.Object);
+
+        Assert.NotNull(HudWorld.Shown<SettingPanel>());
+        Assert.True(hud.Title.Object.ActiveInHierarchy);
+        Assert.Equal(["SettingPanel", "StartPanel"], HUDSystem.Instance.activing.Select(p => p.GetType().Name));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Home_puts_the_title_over_the_hidden_shop_and_an_interstitial_never_blocks_the_way(bool adReady)
+    {
+        using var hud = new HudWorld();
+        var shop = hud.Play();
+        hud.InterstitialReady = adReady;
+
+        hud.Test.Tap(shop.homeButton!.Object);
+
+        // The title is there at once, with or without an ad on the way.
+        Assert.True(hud.Title.Object.ActiveInHierarchy);
+        Assert.False(shop.Object.ActiveSelf);
+        Assert.Equal(adReady ? 1 : 0, hud.OpenInterstitials.Count);
+        if (adReady)
+        {
+            hud.OpenInterstitials[0](false);
+            Assert.True(hud.Title.Object.ActiveInHierarchy);
+            Assert.False(shop.Object.ActiveSelf);
+        }
+
+        // Play again brings back the same shop, with the stack unchanged.
+        hud.Test.Tap(hud.Title.startButton!.Object);
+        Assert.Same(shop, HudWorld.Shown<IngamePanel>());
+        Assert.Equal(2, HUDSystem.Instance.activing.Count);
+    }
+
+    [Fact]
+    public void The_panel_manager_draws_over_the_shop_and_the_shop_draws_behind_the_shop_floor()
+    {
+        using var hud = new HudWorld();
+        var shop = hud.Play();
+
+        var panels = HUDSystem.Instance.Object.GetComponent<Engine.Ui.Canvas>()!;
+        var decor = shop.Object.GetComponent<Engine.Ui.Canvas>()!;
+        Assert.Equal(SortingOrders.Panels, panels.SortingOrder);
+        Assert.True(decor.OverrideSorting);
+        Assert.Equal(SortingOrders.Decor, decor.SortingOrder);
+        Assert.True(SortingOrders.Decor < SortingOrders.ShopFloor && SortingOrders.Kitchen < SortingOrders.Panels);
+    }
+}
