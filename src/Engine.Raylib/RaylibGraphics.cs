@@ -119,6 +119,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         // Raylib scales logical coordinates up on HiDPI screens; we draw in render pixels already.
         Rlgl.LoadIdentity();
+        // Mirrored parts and lids or doors turned past 90 degrees show their back; both sides must draw.
+        Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(clear.ToRaylib());
         _calls = 0;
         _batchOpen = false;

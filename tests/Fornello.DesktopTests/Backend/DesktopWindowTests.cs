@@ -42,6 +42,7 @@ public sealed class DesktopWindowTests(DisplayFixture display)
             g.BeginFrame(Background);
             g.DrawQuad(default, Rect(20, 20, 100, 80), new Vector4(0, 0, 1, 1), new Color(1, 0, 0));
             g.DrawQuad(default, Rect(130, 20, 100, 80), new Vector4(0, 0, 1, 1), new Color(1, 0, 0));
+            g.DrawQuad(default, Mirrored(Rect(470, 20, 100, 80)), new Vector4(0, 0, 1, 1), new Color(1, 0, 0));
             g.DrawQuad(green, Rect(240, 20, 100, 80), new Vector4(0, 0, 1, 1), Color.White);
             g.SetClip(new RectangleF(350, 20, 50, 80));
             g.DrawQuad(default, Rect(350, 20, 100, 80), new Vector4(0, 0, 1, 1), new Color(0, 0, 1));
@@ -65,6 +66,7 @@ public sealed class DesktopWindowTests(DisplayFixture display)
             AssertPixel(image, 290, 60, 0, 230, 0);    // textured quad
             AssertPixel(image, 375, 60, 0, 0, 230);    // blue quad inside the clip
             AssertPixel(image, 425, 60, 25, 25, 51);   // blue quad cut off by the clip
+            AssertPixel(image, 520, 60, 230, 0, 0);    // mirrored quad: its back is drawn too
             AssertPixel(image, 600, 300, 25, 25, 51);  // untouched background
 
             var lit = 0;
@@ -244,6 +246,9 @@ public sealed class DesktopWindowTests(DisplayFixture display)
 
     private static Quad Rect(float x, float y, float w, float h) =>
         new(new Vector2(x, y), new Vector2(x, y + h), new Vector2(x + w, y + h), new Vector2(x + w, y));
+
+    // Left and right swapped, as a part with a negative x scale or a door turned past 90 degrees gives.
+    private static Quad Mirrored(Quad q) => new(q.TopRight, q.BottomRight, q.BottomLeft, q.TopLeft);
 
     private static void AssertPixel(Image image, int x, int y, int r, int g, int b)
     {
