@@ -203,7 +203,9 @@ public sealed class TutorialManager : SingletonMono<TutorialManager>
         pointer.Transform.Position = position;
         pointer.Transform.LocalScale = isRight ? Vector3.One : new Vector3(-1f, 1f, 1f);
         World.Tweens.KillTarget(imageTrans!.Object);
+        // Without the stroke the tip itself marks the point, wherever an earlier stroke was cut off.
         if (isAnim) AnimPointerImage();
+        else imageTrans.AnchoredPosition = Vector2.Zero;
     }
 
     private void AnimPointerImage() =>
