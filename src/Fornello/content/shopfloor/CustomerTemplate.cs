@@ -59,7 +59,7 @@ public static class CustomerTemplate
             Picture(holder, "Face", "customers/child", Bottom, new Vector2(0f, 300f), new Vector2(300f, 300f));
         }
 
-        var bubble = Picture(holder, "Chat Bubble", "ui/bubble", Bottom, new Vector2(300f, 400f), new Vector2(420f, 330f));
+        var bubble = Picture(holder, "Chat Bubble", "ui/bubble", Bottom, new Vector2(300f, 370f), new Vector2(420f, 330f));
         bubble.Rect.Pivot = new Vector2(0.2f, 0.1f);
         bubble.Transform.LocalScale = Vector3.Zero;
         customer.chatBubble = bubble.Object;
