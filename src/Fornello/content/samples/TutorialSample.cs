@@ -126,7 +126,7 @@ public sealed class TutorialSample : Component
                 manager.StartPointer(tomato!.Transform.Position, isRight: true);
                 break;
             case 1:
-                manager.StartPointer(pizza!.Transform, isRight: true);
+                manager.StartPointer(pizza!.Transform, isRight: false);
                 break;
             default:
                 manager.StartPointer(cheese!.Transform.Position, pizza!.Transform.Position, isRight: true);
