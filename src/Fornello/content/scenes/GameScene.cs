@@ -1,6 +1,6 @@
 using Engine;
 
-/// <summary>The game scene: the game state first, then the panels, the sound manager and the touch sparkle.</summary>
+/// <summary>The game scene: the game state first, then the panels, the sound manager, the touch sparkle and the shop floor with its kitchen.</summary>
 public static class GameScene
 {
     public const string Name = "Game";
@@ -21,5 +21,6 @@ public static class GameScene
         if (SoundManager.Instance == null)
             world.CreateObject("SoundManager").AddComponent<SoundManager>();
         state.effect = TouchSparkle.Build(world);
+        ShopFloorTemplate.Create(world);
     }
 }
