@@ -15,6 +15,7 @@ public sealed class Transform
     private Matrix4x4 _worldInverse = Matrix4x4.Identity;
     private bool _dirty = true;
     private bool _inverseDirty = true;
+    private bool _invertible = true;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -122,18 +123,33 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World to local; the identity when the object is flattened (a scale of 0) and has no inverse.</summary>
     public Matrix4x4 WorldToLocalMatrix
     {
         get
         {
-            if (_dirty) Rebuild();
-            if (_inverseDirty)
-            {
-                if (!Matrix4x4.Invert(_world, out _worldInverse)) _worldInverse = Matrix4x4.Identity;
-                _inverseDirty = false;
-            }
+            UpdateInverse();
             return _worldInverse;
         }
+    }
+
+    /// <summary>False while the object is flattened to nothing (a scale of 0 on some axis).</summary>
+    public bool HasInverse
+    {
+        get
+        {
+            UpdateInverse();
+            return _invertible;
+        }
+    }
+
+    private void UpdateInverse()
+    {
+        if (_dirty) Rebuild();
+        if (!_inverseDirty) return;
+        _invertible = Matrix4x4.Invert(_world, out _worldInverse);
+        if (!_invertible) _worldInverse = Matrix4x4.Identity;
+        _inverseDirty = false;
     }
 
     public Vector3 Right => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, WorldMatrix));

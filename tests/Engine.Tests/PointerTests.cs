@@ -111,6 +111,20 @@ public sealed class PointerTests : IDisposable
     }
 
     [Fact]
+    public void An_object_scaled_to_nothing_catches_no_pointer_and_lets_taps_through()
+    {
+        Record(Box("under", new Vector2(400, 0)).Object);
+        var flat = Box("flat", Vector2.Zero);
+        Record(flat.Object);
+        flat.Transform.LocalScale = Vector3.Zero;
+
+        _t.Tap(Screen(new Vector2(400, 0)));
+
+        Assert.Contains("under:tap", _events);
+        Assert.DoesNotContain(_events, e => e.StartsWith("flat:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Drag_goes_to_the_object_that_took_begin_drag_with_delta_in_parent_units()
     {
         var parent = _t.World.CreateObject("scaled", _canvas.Object).AddComponent<UiRect>();

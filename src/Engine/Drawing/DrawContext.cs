@@ -43,6 +43,12 @@ internal sealed class DrawContext
     /// <summary>Where a screen point meets the local z = 0 plane of <paramref name="transform"/>.</summary>
     internal static bool ScreenToLocal(Camera camera, Transform transform, Vector2 screen, out Vector2 local)
     {
+        // A flattened object covers no point; its stand-in inverse would map every point into it.
+        if (!transform.HasInverse)
+        {
+            local = default;
+            return false;
+        }
         var worldPoint = camera.ScreenToWorld(screen);
         var inverse = transform.WorldToLocalMatrix;
         var origin = Vector3.Transform(worldPoint, inverse);
