@@ -85,7 +85,8 @@ public static class KitchenTemplate
     {
         var area = Group(strip, name, Centre, new Vector2(x, 0f), new Vector2(1920f, 1080f));
         // A little larger than the area, so that neighbours overlap and no gap shows between them.
-        Picture(area, "Wall", "kitchen/background", Centre, new Vector2(0f, 0f), new Vector2(2204f, 1240f));
+        // The wall catches taps, so that a tap beside the tools never reaches the customer behind the kitchen.
+        Picture(area, "Wall", "kitchen/background", Centre, new Vector2(0f, 0f), new Vector2(2204f, 1240f)).RaycastTarget = true;
         return area;
     }
 
