@@ -72,8 +72,12 @@ public sealed class TitleScreenTests(DisplayFixture display)
         Assert.Empty(beside.NewOrChanged());
     }
 
-    [SkippableFact]
-    public void A_real_click_on_the_play_button_is_taken()
+    // The first hit test over the play button's face needs its picture's alpha; a frame that stalled on reading
+    // it merged a press and release made meanwhile into nothing, which a tap right on arrival always met.
+    [SkippableTheory]
+    [InlineData(200)]
+    [InlineData(0)]
+    public void A_real_click_on_the_play_button_is_taken(int restMilliseconds)
     {
         SkipWithoutDesktop(display);
         using var game = new GameProcess();
@@ -89,7 +93,7 @@ public sealed class TitleScreenTests(DisplayFixture display)
         Assert.True(changedAlone == null, $"The title screen changes its objects without a click: {changedAlone?.Describe()}");
 
         var play = InspectorSnapshot.TryRead(game.InspectFile)?.PlayButton ?? title.PlayButton!;
-        window.Click(play.X + play.Width / 2, play.Y + play.Height / 2);
+        window.Click(play.X + play.Width / 2, play.Y + play.Height / 2, TimeSpan.FromMilliseconds(restMilliseconds));
         var after = game.WaitForInspector(d => !Paths(d).SetEquals(before), TimeSpan.FromSeconds(3));
         Assert.True(after != null, $"Nothing changed after a click on {play.Path} at {play.X + play.Width / 2},{play.Y + play.Height / 2}\n{game.Output}");
 

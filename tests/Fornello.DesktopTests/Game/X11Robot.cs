@@ -35,10 +35,10 @@ internal sealed class X11Robot
     }
 
     /// <summary>
-    /// A real click at a point of the window: the pointer arrives and rests a few frames, as a hand's does, then
-    /// press, hold 80 ms (longer than a frame), release.
+    /// A real click at a point of the window: the pointer arrives from 40 px below, rests <paramref name="rest"/>
+    /// (none: a quick hand taps the moment it gets there), then press, hold 80 ms (longer than a frame), release.
     /// </summary>
-    public void Click(float windowX, float windowY)
+    public void Click(float windowX, float windowY, TimeSpan rest)
     {
         var (x, y, _, _) = Geometry();
         var sx = (x + (int)MathF.Round(windowX)).ToString(CultureInfo.InvariantCulture);
@@ -46,9 +46,9 @@ internal sealed class X11Robot
         // Arrive from a little way off, so the window sees the pointer move onto the target.
         var near = (y + (int)MathF.Round(windowY) + 40).ToString(CultureInfo.InvariantCulture);
         Tools.Run("xdotool", ["mousemove", "--sync", sx, near]);
-        Thread.Sleep(200);
+        Thread.Sleep(rest);
         Tools.Run("xdotool", ["mousemove", "--sync", sx, sy]);
-        Thread.Sleep(200);
+        Thread.Sleep(rest);
         Tools.Run("xdotool", ["mousedown", "1"]);
         Thread.Sleep(80);
         Tools.Run("xdotool", ["mouseup", "1"]);
