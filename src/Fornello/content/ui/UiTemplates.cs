@@ -14,5 +14,6 @@ public static class UiTemplates
         store.RegisterTemplate(NoMoneyPanelTemplate.Path, NoMoneyPanelTemplate.Build);
         store.RegisterTemplate(UnlockToppingPanelTemplate.Path, UnlockToppingPanelTemplate.Build);
         store.RegisterTemplate(UnlockDecorPanelTemplate.Path, UnlockDecorPanelTemplate.Build);
+        store.RegisterTemplate(DailyPanelTemplate.Path, DailyPanelTemplate.Build);
     }
 }
