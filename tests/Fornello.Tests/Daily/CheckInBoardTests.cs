@@ -7,7 +7,7 @@ public sealed class CheckInBoardTests : IDisposable
     public void Dispose() => world.Dispose();
 
     // One letter per card, read from what the card shows: D due (bright card, working button, "Claim"), A ahead
-    // (calm card, dead button, "Claim"), C claimed (ticked card, dead button, "Claimed"); ? for a mixed look.
+    // (calm card, dead button, "Claim"), C claimed (ticked card, gift put away, dead button, "Claimed"); ? for a mixed look.
     private static string Board(DailyPanel board) => string.Concat(Enumerable.Range(0, 7).Select(i =>
     {
         var card = board.itemCheckInList[i]!;
@@ -15,9 +15,10 @@ public sealed class CheckInBoardTests : IDisposable
         string label = board.buttonText[i]!.Value;
         bool works = card.claimButton!.interactable;
         bool due = card.dueMark!.ActiveSelf && card.dueMotion!.Enabled;
-        if (works && due && label == "Claim" && face == "ui/day_card_today" && card.canClaim) return 'D';
-        if (!works && !due && label == "Claim" && face == "ui/day_card") return 'A';
-        if (!works && !due && label == "Claimed" && face == "ui/day_card_done") return 'C';
+        bool gift = card.giftGroup!.ActiveSelf;
+        if (works && due && gift && label == "Claim" && face == "ui/day_card_today" && card.canClaim) return 'D';
+        if (!works && !due && gift && label == "Claim" && face == "ui/day_card") return 'A';
+        if (!works && !due && !gift && label == "Claimed" && face == "ui/day_card_done") return 'C';
         return '?';
     }));
 

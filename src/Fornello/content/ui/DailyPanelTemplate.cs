@@ -7,7 +7,7 @@ using static UiKit;
 /// "UI/DailyPanel", the seven-day check-in: the screen dims and a big cream board with "Daily Gifts" on its ribbon
 /// holds seven day cards, four over three. Each card shows its day's number and gift (coins with their amount, or
 /// the decor item itself) and a button strip. A day still ahead is a calm blue card; a due day is a bright yellow
-/// card that breathes, with a green button and a twinkle; a claimed day is green with a tick and its gift faded.
+/// card that breathes, with a green button and a twinkle; a claimed day is green with a big tick.
 /// A round cross at the board's corner closes it.
 /// </summary>
 public static class DailyPanelTemplate
@@ -76,9 +76,11 @@ public static class DailyPanelTemplate
         Label(face.Object, "Day", (day + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 56f, Cocoa, Top,
             new Vector2(0f, -38f), new Vector2(200f, 70f));
         bool coins = amount.Length > 0;
-        item.itemImage = Picture(face.Object, "Gift", sprite, Centre, new Vector2(0f, coins ? 14f : 2f), new Vector2(150f, 130f));
+        var gift = Filled(face.Object, "Gift");
+        item.giftGroup = gift;
+        item.itemImage = Picture(gift, "Picture", sprite, Centre, new Vector2(0f, coins ? 14f : 2f), new Vector2(150f, 130f));
         if (coins)
-            Label(face.Object, "Amount", amount, 40f, Cocoa, Centre, new Vector2(0f, -70f), new Vector2(200f, 50f));
+            Label(gift, "Amount", amount, 40f, Cocoa, Centre, new Vector2(0f, -70f), new Vector2(200f, 50f));
 
         Picture(face.Object, "Button", "ui/pill_grey", Bottom, new Vector2(0f, -8f), new Vector2(210f, 80f));
         var due = Group(face.Object, "Due", Centre, Vector2.Zero, CardSize);

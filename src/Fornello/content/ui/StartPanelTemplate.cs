@@ -38,13 +38,13 @@ public static class StartPanelTemplate
 
         // Check-in gifts: the bubble over the check-in button tells today's gift, claimed coins rain from over the play
         // button into the coin bar at the bottom, and a decor gift flies from the middle to the shop button.
-        ClaimPanelTemplate.Build(root, BottomLeft, new Vector2(235f, 275f));
+        ClaimPanelTemplate.Build(root, BottomLeft, new Vector2(215f, 270f));
         var coinBar = Picture(root, "Coin Bar", "ui/coin_bar", Bottom, new Vector2(0f, 70f), new Vector2(360f, 111f));
         Picture(coinBar.Object, "Coin", "ui/coin", Centre, new Vector2(-128f, 3f), new Vector2(111f, 111f));
         var total = coinBar.Object.AddComponent<CurrencyInfo>();
         total.valueText = Label(coinBar.Object, "Coins", "0", 60f, Cocoa, Centre, new Vector2(34f, 2f), new Vector2(240f, 90f));
         var target = Group(coinBar.Object, "Coin Target", Centre, new Vector2(-128f, 3f), Vector2.One);
-        panel.coinReward = CoinShowerBuilder.Build(root, new Vector2(0f, 230f), target.Transform);
+        panel.coinReward = CoinShowerBuilder.Build(root, new Vector2(0f, 200f), target.Transform);
         CoinEffectsBuilder.Build(coinBar.Object, new Vector2(-128f, 3f));
 
         panel.dailyRewardImage = Picture(root, "Daily Reward", "ui/gift", Centre, Vector2.Zero, new Vector2(200f, 200f));

@@ -5,7 +5,7 @@ using Orb;
 /// <summary>
 /// One day's card on the check-in board. Its claim button works only while the day's gift is due; a claim marks the
 /// day claimed in the player's record at once and raises <see cref="EventKey.OnClaimDaily"/> with the card's picture.
-/// The card shows its state at a glance: still ahead, due (bright, breathing) or claimed.
+/// The card shows its state at a glance: still ahead, due (bright, breathing) or claimed (ticked).
 /// </summary>
 public sealed class ItemCheckIn : Component
 {
@@ -41,6 +41,9 @@ public sealed class ItemCheckIn : Component
 
     /// <summary>Runs only while the gift is due: the card's gentle breathing.</summary>
     public Component? dueMotion;
+
+    /// <summary>The gift's picture and amount, put away once claimed so the card's tick reads clearly.</summary>
+    public SceneObject? giftGroup;
 
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
@@ -83,8 +86,7 @@ public sealed class ItemCheckIn : Component
             var face = canClaim ? dueCard : claimed ? claimedCard : aheadCard;
             if (face != null) cardImage.Sprite = face;
         }
-        // A claimed gift stays visible but faded, so the child still sees what it was.
-        if (itemImage != null) itemImage.Color = itemImage.Color.WithAlpha(claimed ? 0.45f : 1f);
+        giftGroup?.SetActive(!claimed);
         dueMark?.SetActive(canClaim);
         if (dueMotion != null) dueMotion.Enabled = canClaim;
     }
