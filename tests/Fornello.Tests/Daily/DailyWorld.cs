@@ -14,9 +14,9 @@ internal sealed class DailyWorld : IDisposable
     private readonly SaveFolder save = new();
     private SceneObject? holder;
 
-    public DailyWorld()
+    public DailyWorld(int width = 1600, int height = 900)
     {
-        Test = new TestWorld(1600, 900, assetsDirectory: RepositoryAssets());
+        Test = new TestWorld(width, height, assetsDirectory: RepositoryAssets());
         DropPanelManager();
         Singleton<EventDispatcher>.Instance.RemoveAllListener();
         UiTemplates.RegisterAll(Test.World.Resources);

@@ -8,7 +8,7 @@ using static UiKit;
 /// holds seven day cards, four over three. Each card shows its day's number and gift (coins with their amount, or
 /// the decor item itself) and a button strip. A day still ahead is a calm blue card; a due day is a bright yellow
 /// card that breathes, with a green button and a twinkle; a claimed day is green with a big tick.
-/// A round cross at the board's corner closes it.
+/// A round cross at the board's corner closes it. The board shrinks on screens too narrow for it.
 /// </summary>
 public static class DailyPanelTemplate
 {
@@ -39,7 +39,10 @@ public static class DailyPanelTemplate
     {
         var root = PanelRoot<DailyPanel>(world, out var panel);
         PopupKit.Shade(root);
-        var board = Group(root, "Board", Centre, new Vector2(0f, -50f), BoardSize);
+        // On a narrow screen the board shrinks as one piece, keeping the close button on screen.
+        var space = Filled(root, "Board Space");
+        space.AddComponent<MinimumWidthSpace>().Width = BoardSize.X + 200f;
+        var board = Group(space, "Board", Centre, new Vector2(0f, -50f), BoardSize);
         var back = Picture(board, "Back", "ui/panel", Centre, Vector2.Zero, BoardSize);
         back.PreserveAspect = false;
         var ribbon = Group(board, "Ribbon", Top, new Vector2(0f, 40f), new Vector2(860f, 215f));
