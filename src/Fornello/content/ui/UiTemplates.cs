@@ -15,5 +15,8 @@ public static class UiTemplates
         store.RegisterTemplate(UnlockToppingPanelTemplate.Path, UnlockToppingPanelTemplate.Build);
         store.RegisterTemplate(UnlockDecorPanelTemplate.Path, UnlockDecorPanelTemplate.Build);
         store.RegisterTemplate(DailyPanelTemplate.Path, DailyPanelTemplate.Build);
+        store.RegisterTemplate(ShopPanelTemplate.Path, ShopPanelTemplate.Build);
+        store.RegisterTemplate(ShopPanelTemplate.CategoryPath, ShopPanelTemplate.BuildCategory);
+        store.RegisterTemplate(PreviewChangePanelTemplate.Path, PreviewChangePanelTemplate.Build);
     }
 }

@@ -1,0 +1,177 @@
+using System.Globalization;
+using Engine;
+using Engine.Ui;
+using Orb;
+
+/// <summary>
+/// The preview of one decor item: the item stands in a small copy of the shop, and one big button buys it (its
+/// price with a coin), puts it on display ("Choose"), or does nothing when it is already on display ("Using").
+/// </summary>
+public sealed class PreviewChangePanel : Panel
+{
+    /// <summary>The pictures of the small shop, one field per decor category.</summary>
+    public sealed class Decor
+    {
+        /// <summary>The back wall.</summary>
+        public Image? wall;
+        /// <summary>The floor.</summary>
+        public Image? floor;
+        /// <summary>Every chair; all show the previewed chair.</summary>
+        public Image[] chair = [];
+        /// <summary>Every table; all show the previewed table.</summary>
+        public Image[] table = [];
+        /// <summary>Both windows together; the preview does not change them as one.</summary>
+        public Image[] windows = [];
+        /// <summary>The plant.</summary>
+        public Image? tree;
+        /// <summary>The hanging lamp.</summary>
+        public Image? lamp;
+        /// <summary>The painting.</summary>
+        public Image? painting;
+        /// <summary>The clock.</summary>
+        public Image? clock;
+        /// <summary>The door.</summary>
+        public Image? door;
+        /// <summary>The window left of the counter.</summary>
+        public Image? leftWindow;
+        /// <summary>The window right of the counter.</summary>
+        public Image? rightWindow;
+    }
+
+    /// <summary>Buys, chooses, or does nothing.</summary>
+    public ButtonBase? buyButton;
+
+    /// <summary>Closes the preview.</summary>
+    public ButtonBase? closeButton;
+
+    /// <summary>The coin on the buy button.</summary>
+    public SceneObject? coin;
+
+    /// <summary>The buy button's caption: the price, "Choose" or "Using".</summary>
+    public Text? buttonText;
+
+    /// <summary>The small shop's pictures.</summary>
+    public Decor decor = new();
+
+    /// <summary>The previewed item is on display.</summary>
+    public bool isChoosing;
+
+    /// <summary>The previewed item's price; 0 when it is owned.</summary>
+    public int cost;
+
+    /// <summary>The previewed item's category.</summary>
+    public int idType;
+
+    /// <summary>The previewed item's index in its category.</summary>
+    public int idItem;
+
+    /// <summary>The previewed item's picture.</summary>
+    public Sprite? itemSprite;
+
+    /// <summary>The buy button's face, coloured like the card's button.</summary>
+    public Image? buttonFace;
+
+    /// <summary>The faces to colour it with.</summary>
+    public ShopItem.ButtonLooks looks = new();
+
+    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+
+    protected override void OnFirstRun()
+    {
+        buyButton?.onClick.AddListener(OnButtonClick);
+        closeButton?.onClick.AddListener(OnCloseClick);
+    }
+
+    protected override void OnEnabled()
+    {
+        Object.SetAsLastSibling();
+        Bus.RegisterListener<EventKey.OnPreview>(InitDataItem);
+    }
+
+    protected override void OnDisabled() => Bus.RemoveListener<EventKey.OnPreview>(InitDataItem);
+
+    /// <summary>Takes the item a card sent and shows it.</summary>
+    public void InitDataItem(EventKey.OnPreview data)
+    {
+        isChoosing = data.isChoosing;
+        cost = data.cost;
+        itemSprite = data.sprite;
+        idType = data.id;
+        idItem = data.idItem;
+        if (buttonText != null) buttonText.Value = cost != 0 ? cost.ToString(CultureInfo.InvariantCulture) : data.buttonText;
+        coin?.SetActive(cost != 0);
+        looks.Dress(buttonFace, cost, isChoosing);
+        ChangeItem();
+    }
+
+    /// <summary>Puts the previewed picture on the small shop's images of its category; the others stay as they were.</summary>
+    public void ChangeItem()
+    {
+        if (itemSprite == null)
+        {
+            World.Log.Warning("PreviewChangePanel: no picture for decor item " + Number(idItem) + " of category " + Number(idType));
+            return;
+        }
+        switch ((GameManager.ShopItemState)idType)
+        {
+            case GameManager.ShopItemState.chair: PutAll(decor.chair); break;
+            case GameManager.ShopItemState.clock: Put(decor.clock, true); break;
+            case GameManager.ShopItemState.lamp: Put(decor.lamp, true); break;
+            case GameManager.ShopItemState.painting: Put(decor.painting, true); break;
+            case GameManager.ShopItemState.tree: Put(decor.tree, true); break;
+            case GameManager.ShopItemState.wall: Put(decor.wall, false); break;
+            case GameManager.ShopItemState.table: PutAll(decor.table); break;
+            case GameManager.ShopItemState.floor: Put(decor.floor, false); break;
+            case GameManager.ShopItemState.door: Put(decor.door, true); break;
+            case GameManager.ShopItemState.leftWindow: Put(decor.leftWindow, true); break;
+            case GameManager.ShopItemState.rightWindow: Put(decor.rightWindow, true); break;
+            default: World.Log.Warning("PreviewChangePanel: " + Number(idType) + " is not a decor category"); break;
+        }
+    }
+
+    /// <summary>Buys a locked item when the coins suffice, chooses an owned one, and leaves the item on display alone.</summary>
+    public void OnButtonClick()
+    {
+        if (isChoosing) return;
+        if (cost != 0)
+        {
+            var record = LocalDataManager.Instance.userData;
+            if (record.coin >= cost)
+            {
+                World.Log.Info("Item bought");
+                record.coin -= cost;
+                Bus.Dispatch(new EventKey.OnBuyDecor(idItem));
+            }
+            else
+            {
+                World.Log.Info("Not enough money");
+                HUDSystem.Instance.Show<NoMoneyPanel>(null, HUDSystem.ShowType.KeepCurrent);
+            }
+        }
+        else
+        {
+            World.Log.Info("item Choose");
+            Bus.Dispatch(new EventKey.OnChangeDecor(itemSprite, idType, idItem));
+        }
+        Hide();
+    }
+
+    /// <summary>Closes the preview.</summary>
+    public void OnCloseClick() => Hide();
+
+    private void PutAll(Image[] images)
+    {
+        for (int i = 0; i < images.Length; i++) Put(images[i], true);
+    }
+
+    // The wall and the floor keep the size of their place; everything else takes its picture's own size.
+    private void Put(Image? image, bool naturalSize)
+    {
+        if (image == null) return;
+        image.Sprite = itemSprite;
+        image.Enabled = true;
+        if (naturalSize) image.SetNativeSize();
+    }
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
