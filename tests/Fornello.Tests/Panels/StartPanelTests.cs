@@ -46,12 +46,12 @@ public sealed class StartPanelTests
         var (test, panel) = ShowTitle(1600, 900);
         using var _ = test;
 
+        // The check-in button opens its board now (the check-in tests cover it).
         test.Tap(panel.shopButton!.Object);
-        test.Tap(panel.dailyButton!.Object);
         Assert.True(panel.Object.ActiveSelf);
         test.Tap(panel.startButton!.Object);
 
-        foreach (var screen in new[] { "the decor shop", "the daily check-in" })
+        foreach (var screen in new[] { "the decor shop" })
             Assert.True(test.LogSink.Contains("StartPanel: " + screen + " is not built yet"), screen);
         Assert.False(panel.Object.ActiveSelf);
         Assert.DoesNotContain(test.LogSink.Lines, l => l.Level == Engine.LogLevel.Error);
