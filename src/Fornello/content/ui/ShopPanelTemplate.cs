@@ -26,7 +26,7 @@ public static class ShopPanelTemplate
 
     private static readonly Vector2 BoardSize = new(1160f, 860f);
     private const float CardSpacing = 360f;
-    private const float TabSize = 120f;
+    private const float TabSize = 112f;
 
     /// <summary>Builds one shop.</summary>
     public static SceneObject Build(World world)
@@ -55,10 +55,10 @@ public static class ShopPanelTemplate
 
         panel.shopItemList = new ShopItem[CardCount];
         for (int k = 0; k < CardCount; k++)
-            panel.shopItemList[k] = Card(top, k, new Vector2((k - (CardCount - 1) * 0.5f) * CardSpacing, 70f));
+            panel.shopItemList[k] = Card(top, k, new Vector2((k - (CardCount - 1) * 0.5f) * CardSpacing, 95f));
 
-        var view = Group(top, "Category Bar", Bottom, new Vector2(0f, 165f), new Vector2(900f, 256f));
-        var tabs = Group(view, "Tabs", Top, Vector2.Zero, new Vector2(900f, 256f));
+        var view = Group(top, "Category Bar", Bottom, new Vector2(0f, 152f), new Vector2(880f, 240f));
+        var tabs = Group(view, "Tabs", Top, Vector2.Zero, new Vector2(880f, 240f));
         panel.categoryTrans = tabs;
         var grid = tabs.AddComponent<GridControlSize>();
         grid.isVertical = true;
@@ -92,40 +92,40 @@ public static class ShopPanelTemplate
         tab.normalLook = face.Sprite;
         tab.pickedLook = world.Resources.LoadSprite("ui/slot_selected");
         tab.button = face.Object.AddComponent<ButtonBase>();
-        tab.itemImage = Picture(face.Object, "Picture", "decor/chair_0", Centre, new Vector2(0f, 10f), new Vector2(80f, 80f));
-        tab.name = Label(face.Object, "Name", string.Empty, 17f, Cocoa, Centre, new Vector2(0f, -42f), new Vector2(116f, 24f), bold: false);
+        tab.itemImage = Picture(face.Object, "Picture", "decor/chair_0", Centre, new Vector2(0f, 9f), new Vector2(74f, 74f));
+        tab.name = Label(face.Object, "Name", string.Empty, 16f, Cocoa, Centre, new Vector2(0f, -39f), new Vector2(108f, 22f), bold: false);
         return root;
     }
 
     // A card: the whole card is the button, so a small finger anywhere on it opens the preview.
     private static ShopItem Card(SceneObject board, int index, Vector2 position)
     {
-        var card = Group(board, "Card " + index, Centre, position, new Vector2(320f, 440f));
+        var card = Group(board, "Card " + index, Centre, position, new Vector2(320f, 400f));
         var item = card.AddComponent<ShopItem>();
-        var hit = Picture(card, "Button", "ui/white", Centre, Vector2.Zero, new Vector2(320f, 440f));
+        var hit = Picture(card, "Button", "ui/white", Centre, new Vector2(0f, -10f), new Vector2(320f, 400f));
         hit.PreserveAspect = false;
         hit.Color = Color.Clear;
         hit.RaycastTarget = true;
         item.buyButton = hit.Object.AddComponent<ButtonBase>();
         var face = hit.Object;
 
-        var slot = Picture(face, "Slot", "ui/slot", Centre, new Vector2(0f, 80f), new Vector2(270f, 270f));
+        var slot = Picture(face, "Slot", "ui/slot", Centre, new Vector2(0f, 80f), new Vector2(240f, 240f));
         var holder = Group(slot.Object, "Picture Holder", Centre, Vector2.Zero, Vector2.Zero);
         item.itemImage = Picture(holder, "Picture", "decor/chair_0", Centre, Vector2.Zero, Vector2.One);
         item.itemImage.SetNativeSize();
-        item.pictureBox = new Vector2(210f, 210f);
-        item.usingMark = Picture(slot.Object, "Using", "ui/check", Centre, new Vector2(105f, 105f), new Vector2(84f, 84f)).Object;
+        item.pictureBox = new Vector2(186f, 186f);
+        item.usingMark = Picture(slot.Object, "Using", "ui/check", Centre, new Vector2(94f, 94f), new Vector2(76f, 76f)).Object;
         item.usingMark.SetActive(false);
 
-        item.nameText = Label(face, "Name", string.Empty, 26f, Cocoa, Centre, new Vector2(0f, -75f), new Vector2(310f, 36f), bold: false);
-        item.coin = Picture(face, "Coin", "ui/coin", Centre, new Vector2(-52f, -122f), new Vector2(64f, 64f)).Object;
-        item.priceText = Label(face, "Price", "0", 50f, Cocoa, Centre, new Vector2(30f, -122f), new Vector2(120f, 60f));
+        item.nameText = Label(face, "Name", string.Empty, 26f, Cocoa, Centre, new Vector2(0f, -52f), new Vector2(310f, 36f), bold: false);
+        item.coin = Picture(face, "Coin", "ui/coin", Centre, new Vector2(-48f, -92f), new Vector2(52f, 52f)).Object;
+        item.priceText = Label(face, "Price", "0", 46f, Cocoa, Centre, new Vector2(28f, -92f), new Vector2(120f, 60f));
 
-        var pill = Picture(face, "Pill", "ui/pill_yellow", Centre, new Vector2(0f, -185f), new Vector2(240f, 92f));
+        var pill = Picture(face, "Pill", "ui/pill_yellow", Centre, new Vector2(0f, -162f), new Vector2(220f, 84f));
         pill.PreserveAspect = false;
         item.buttonFace = pill;
         item.looks = Looks(board.World);
-        item.buttonText = Label(pill.Object, "Caption", ShopItem.BuyCaption, 40f, Color.White, Centre, new Vector2(0f, 4f), new Vector2(220f, 70f));
+        item.buttonText = Label(pill.Object, "Caption", ShopItem.BuyCaption, 38f, Color.White, Centre, new Vector2(0f, 4f), new Vector2(220f, 70f));
         return item;
     }
 
