@@ -1,9 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.Ui;
-using Category = GameManager.ShopItemState;
 
 namespace Fornello.Tests.Hud;
+
+// Inside the namespace, so that the alias hides the shop's tab class of the same name.
+using Category = GameManager.ShopItemState;
 
 public sealed class IngamePanelTests
 {
