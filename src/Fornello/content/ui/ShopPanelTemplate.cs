@@ -51,7 +51,8 @@ public static class ShopPanelTemplate
         Picture(coins.Object, "Coin", "ui/coin", Centre, new Vector2(-116f, 3f), new Vector2(102f, 102f));
         panel.coinText = Label(coins.Object, "Coins", "0", 56f, Cocoa, Centre, new Vector2(32f, 2f), new Vector2(220f, 80f));
 
-        panel.returnButton = RoundButton(top, "Close", "ui/button_close", TopRight, new Vector2(-22f, -22f), 140f);
+        // Inside the board's corner, so that it stays on screen when the content is drawn bigger on squarer screens.
+        panel.returnButton = RoundButton(top, "Close", "ui/button_close", TopRight, new Vector2(-66f, -58f), 136f);
 
         panel.shopItemList = new ShopItem[CardCount];
         for (int k = 0; k < CardCount; k++)
