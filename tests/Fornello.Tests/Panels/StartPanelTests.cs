@@ -41,7 +41,7 @@ public sealed class StartPanelTests
     }
 
     [Fact]
-    public void The_buttons_say_their_screens_are_not_built_yet_and_play_hides_the_title()
+    public void The_shop_button_opens_the_decor_shop_over_the_title_and_play_hides_the_title()
     {
         var (test, panel) = ShowTitle(1600, 900);
         using var _ = test;
@@ -49,10 +49,11 @@ public sealed class StartPanelTests
         // The check-in button opens its board now (the check-in tests cover it).
         test.Tap(panel.shopButton!.Object);
         Assert.True(panel.Object.ActiveSelf);
+        var shop = HUDSystem.Instance.activing.OfType<ShopPanel>().SingleOrDefault();
+        Assert.True(shop != null && shop.Object.ActiveSelf, "the decor shop did not open");
+        shop.Hide();
         test.Tap(panel.startButton!.Object);
 
-        foreach (var screen in new[] { "the decor shop" })
-            Assert.True(test.LogSink.Contains("StartPanel: " + screen + " is not built yet"), screen);
         Assert.False(panel.Object.ActiveSelf);
         Assert.DoesNotContain(test.LogSink.Lines, l => l.Level == Engine.LogLevel.Error);
     }

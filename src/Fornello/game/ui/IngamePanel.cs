@@ -145,8 +145,8 @@ public sealed class IngamePanel : Panel
     /// <summary>The kitchen visit is over: the pizza is boxed or the kitchen was left.</summary>
     public void OnComplete() => returnIngameButton?.SetActive(false);
 
-    /// <summary>The decor shop's screen is not in the game yet; the button says so.</summary>
-    public void OnShopClick() => World.Log.Info("IngamePanel: the decor shop is not built yet");
+    /// <summary>Opens the decor shop over this screen.</summary>
+    public void OnShopClick() => HUDSystem.Instance.Show<ShopPanel>(null, HUDSystem.ShowType.KeepCurrent);
 
     /// <summary>Back to the title screen, through an interstitial when one is ready. The shop floor stays as it is.</summary>
     public void OnHomeClick()

@@ -75,8 +75,8 @@ public sealed class StartPanel : Panel
     /// <summary>Opens the settings over the title screen.</summary>
     public void OnSettingClick() => Panels.Show<SettingPanel>(null, HUDSystem.ShowType.KeepCurrent);
 
-    /// <summary>The decor shop's screen is not in the game yet; the button says so.</summary>
-    public void OnShopClick() => NotBuiltYet("the decor shop");
+    /// <summary>Opens the decor shop over this screen.</summary>
+    public void OnShopClick() => HUDSystem.Instance.Show<ShopPanel>(null, HUDSystem.ShowType.KeepCurrent);
 
     /// <summary>Opens the daily check-in over the title screen.</summary>
     public void OnDailyClick() => Panels.Show<DailyPanel>(null, HUDSystem.ShowType.KeepCurrent);
@@ -145,6 +145,4 @@ public sealed class StartPanel : Panel
         if (locks.Remove(GiftItem)) SpawnReward(picture);
         else PayCoins(record, OwnedDecorCoins);
     }
-
-    private void NotBuiltYet(string screen) => World.Log.Info("StartPanel: " + screen + " is not built yet");
 }
