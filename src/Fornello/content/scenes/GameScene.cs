@@ -1,6 +1,6 @@
 using Engine;
 
-/// <summary>The game scene: the game state first, then the panels, the sound manager, the touch sparkle and the shop floor with its kitchen.</summary>
+/// <summary>The game scene: the game state first, then the panels, the sound manager, the touch sparkle, the shop floor with its kitchen and the tutorial.</summary>
 public static class GameScene
 {
     public const string Name = "Game";
@@ -22,5 +22,7 @@ public static class GameScene
             world.CreateObject("SoundManager").AddComponent<SoundManager>();
         state.effect = TouchSparkle.Build(world);
         ShopFloorTemplate.Create(world);
+        // Last: the tutorial's hand points at objects of the shop floor and the kitchen.
+        state.tutorial = world.Resources.Instantiate(TutorialPanelTemplate.Path);
     }
 }

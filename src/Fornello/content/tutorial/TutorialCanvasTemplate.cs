@@ -19,9 +19,9 @@ public static class TutorialCanvasTemplate
     public const float HandSize = 230f;
 
     // The fingertip in the picture, as fractions from the bottom left; the pivot sits there so the tip is the point.
-    private static readonly Vector2 Fingertip = new(100f / 256f, 1f - 16f / 256f);
+    internal static readonly Vector2 Fingertip = new(100f / 256f, 1f - 16f / 256f);
 
-    private const float TiltDegrees = 28f;
+    internal const float TiltDegrees = 28f;
 
     /// <summary>Registers the template with the resource store.</summary>
     public static void Register(ResourceStore store)

@@ -18,5 +18,6 @@ public static class UiTemplates
         store.RegisterTemplate(ShopPanelTemplate.Path, ShopPanelTemplate.Build);
         store.RegisterTemplate(ShopPanelTemplate.CategoryPath, ShopPanelTemplate.BuildCategory);
         store.RegisterTemplate(PreviewChangePanelTemplate.Path, PreviewChangePanelTemplate.Build);
+        store.RegisterTemplate(TutorialPanelTemplate.Path, TutorialPanelTemplate.Build);
     }
 }

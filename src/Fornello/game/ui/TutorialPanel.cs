@@ -1,0 +1,206 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Orb;
+
+/// <summary>
+/// The first-order tutorial: a hand that shows a new player each next thing to touch, from the first customer
+/// through the kitchen to handing the boxed pizza over. Each game event of the order starts the matching hint:
+/// after a short wait the hand appears on the step's start object and nods at it, or glides from it to where it
+/// should be dragged, twice there and back. It sits on the game scene's tutorial object, which the game state
+/// shows on play while the player is new and hides for good after the first sale.
+/// </summary>
+public sealed class TutorialPanel : Component
+{
+    /// <summary>Seconds of one leg of the hand's motion.</summary>
+    public const float MoveSeconds = 0.75f;
+
+    /// <summary>Legs of the hand's motion: there, back, there, back.</summary>
+    public const int MoveLoops = 4;
+
+    /// <summary>The customer's spot on the shop floor.</summary>
+    public Transform? customerTrans;
+    /// <summary>A dough ball in the kitchen; the first ball still on the dough tray is taken when the dough hint starts.</summary>
+    public Transform? doughTrans;
+    /// <summary>The pizza tray of the preparation area.</summary>
+    public Transform? trayTrans;
+    /// <summary>A sauce button of the ingredient menu.</summary>
+    public Transform? sauceTrans;
+    /// <summary>The pizza cutter.</summary>
+    public Transform? cutterTrans;
+    /// <summary>The cutting board.</summary>
+    public Transform? cuttingTrayTrans;
+    /// <summary>The pizza box in the cutting area.</summary>
+    public Transform? boxTrans;
+    /// <summary>The boxed pizza on the shop floor.</summary>
+    public Transform? boxSellTrans;
+    /// <summary>The hand graphic; hidden except while a hint moves it.</summary>
+    public Transform? handTrans;
+    /// <summary>The dough balls the dough hint may start from, in order of preference.</summary>
+    public Transform[] doughBalls = [];
+
+    /// <summary>The pending delayed start of the current hint.</summary>
+    public Tween? tween;
+    /// <summary>The hand's current movement.</summary>
+    public Tween? tweenMove;
+
+    // The hint waiting for its delay: where the hand goes, and how far it drops when it only nods.
+    private Transform? _target;
+    private float _drop;
+    private bool _listening;
+
+    private Action? _move;
+    private Action? _hide;
+    private Func<Vector3>? _handPosition;
+    private Action<Vector3>? _setHandPosition;
+
+    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+
+    /// <inheritdoc/>
+    protected override void OnCreated()
+    {
+        _move = Move;
+        _hide = HideHand;
+        _handPosition = () => handTrans!.Position;
+        _setHandPosition = p => handTrans!.Position = p;
+        HideHand();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnabled()
+    {
+        if (GameManager.Instance is not { isNew: true }) return;
+        if (handTrans == null) World.Log.Error("TutorialPanel: no hand to show; the tutorial shows nothing");
+        _listening = true;
+        Bus.RegisterListener<EventKey.OnCustomerClick>(DoughTut);
+        Bus.RegisterListener<EventKey.OnCompleteStretch>(SauceTut);
+        Bus.RegisterListener<EventKey.OnChangeItem>(SauceTutSwipe);
+        Bus.RegisterListener<EventKey.OnStartGrillSession>(OvenTut);
+        Bus.RegisterListener<EventKey.StartCuttingSession>(CutTut);
+        Bus.RegisterListener<EventKey.OnSlicePizza>(StopTut);
+        Bus.RegisterListener<EventKey.OnCompleteSlicePizza>(WrapTut);
+        Bus.RegisterListener<EventKey.OnCompletePizza>(EndTut);
+        Bus.RegisterListener<EventKey.OnSessionBack>(OnSessionBack);
+        CustomerTut();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisabled()
+    {
+        if (!_listening) return;
+        _listening = false;
+        Bus.RemoveListener<EventKey.OnCustomerClick>(DoughTut);
+        Bus.RemoveListener<EventKey.OnCompleteStretch>(SauceTut);
+        Bus.RemoveListener<EventKey.OnChangeItem>(SauceTutSwipe);
+        Bus.RemoveListener<EventKey.OnStartGrillSession>(OvenTut);
+        Bus.RemoveListener<EventKey.StartCuttingSession>(CutTut);
+        Bus.RemoveListener<EventKey.OnSlicePizza>(StopTut);
+        Bus.RemoveListener<EventKey.OnCompleteSlicePizza>(WrapTut);
+        Bus.RemoveListener<EventKey.OnCompletePizza>(EndTut);
+        Bus.RemoveListener<EventKey.OnSessionBack>(OnSessionBack);
+        // The tutorial is over or its screen is gone: nothing of it may show up later.
+        Kill();
+        HideHand();
+    }
+
+    /// <summary>Nods at the waiting customer.</summary>
+    public void CustomerTut() => Nod("CusTut", customerTrans, 2f, 0.5f);
+
+    /// <summary>Drags from a dough ball to the tray.</summary>
+    public void DoughTut()
+    {
+        doughTrans = DoughLeft() ?? doughTrans;
+        Glide("DoughTut", doughTrans, 1f, trayTrans);
+    }
+
+    /// <summary>Nods at the sauce button.</summary>
+    public void SauceTut() => Nod("SauceTut", sauceTrans, 2f, 0.5f);
+
+    /// <summary>Strokes down over the pizza, after every item picked.</summary>
+    public void SauceTutSwipe() => Nod(null, trayTrans, 1f, 0.5f);
+
+    /// <summary>Nods at the tray's place while the kitchen slides the oven under it.</summary>
+    public void OvenTut() => Nod("OvenTut", trayTrans, 1f, 0.2f);
+
+    /// <summary>Drags the cutter onto the board.</summary>
+    public void CutTut() => Glide("CutTut", cutterTrans, 1f, cuttingTrayTrans);
+
+    /// <summary>Drags the cut pizza into its box.</summary>
+    public void WrapTut() => Glide("WrapTut", cuttingTrayTrans, 1f, boxTrans);
+
+    /// <summary>Drags the boxed pizza on the shop floor to the customer.</summary>
+    public void EndTut() => Glide("SellTut", boxSellTrans, 1f, customerTrans);
+
+    /// <summary>A cut was made: a cutter hint still waiting for its delay is not shown; one already moving finishes.</summary>
+    public void StopTut()
+    {
+        tween?.Kill();
+        tween = null;
+    }
+
+    /// <summary>The kitchen was left: the hand goes at once; the next customer tap starts the dough hint again.</summary>
+    public void OnSessionBack()
+    {
+        tween?.Kill();
+        tween = null;
+        HideHand();
+    }
+
+    private void Nod(string? log, Transform? start, float delay, float drop) => Begin(log, start, delay, start, drop);
+
+    private void Glide(string? log, Transform? start, float delay, Transform? target) => Begin(log, start, delay, target, float.NaN);
+
+    private void Begin(string? log, Transform? start, float delay, Transform? target, float drop)
+    {
+        Kill();
+        if (log != null) World.Log.Info(log);
+        HideHand();
+        if (handTrans == null) return;
+        if (start == null || target == null)
+        {
+            World.Log.Warning("TutorialPanel: a hint has no object to show (" + (log ?? "stroke") + "); the hand stays hidden");
+            return;
+        }
+        handTrans.Position = start.Position;
+        _target = target;
+        _drop = drop;
+        tween = World.Tweens.Call(delay, _move!, realTime: true).Bind(this);
+    }
+
+    // Targets are read now, when the motion starts: the pizza and the kitchen may have moved during the delay.
+    private void Move()
+    {
+        tween = null;
+        var hand = handTrans;
+        var target = _target;
+        if (hand == null || target == null || !target.Object.IsAlive) return;
+        var at = hand.Position;
+        var to = float.IsNaN(_drop) ? target.Position : new Vector3(at.X, target.Position.Y - _drop, at.Z);
+        hand.Object.SetActive(true);
+        tweenMove = World.Tweens.To(_handPosition!, _setHandPosition!, to, MoveSeconds)
+            .Looped(MoveLoops, LoopStyle.Yoyo)
+            .WhenCompleted(_hide!)
+            .Bind(hand.Object);
+    }
+
+    private void Kill()
+    {
+        tween?.Kill();
+        tween = null;
+        tweenMove?.Kill();
+        tweenMove = null;
+    }
+
+    private void HideHand() => handTrans?.Object.SetActive(false);
+
+    // A ball used up by an earlier visit to the kitchen is hidden: the hand must not point at its empty place.
+    private Transform? DoughLeft()
+    {
+        foreach (var ball in doughBalls)
+        {
+            if (ball != null && ball.Object.ActiveSelf)
+                return ball;
+        }
+        return null;
+    }
+}
