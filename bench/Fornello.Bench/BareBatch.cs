@@ -20,6 +20,8 @@ internal sealed unsafe class BareBatch
     public void Begin(Color clear)
     {
         Rlgl.LoadIdentity();
+        // As the engine's backend: mirrored and turned quads show their back.
+        Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(clear);
         _calls = 0;
         _open = false;
@@ -42,10 +44,27 @@ internal sealed unsafe class BareBatch
     }
 
     /// <summary>Draws zero-terminated UTF-8 text prepared once, so the bare side marshals nothing per frame.</summary>
-    public void Text(Font font, sbyte* utf8, Vector2 topLeft, float sizePx, Color tint)
+    public void Text(Font font, sbyte* utf8, Vector2 topLeft, float sizePx, Color tint, float rotationDegrees = 0f, float spacing = 0f)
     {
         Use(font.Texture.Id, text: true);
-        Raylib.DrawTextPro(font, utf8, topLeft, Vector2.Zero, 0f, sizePx, 0f, tint);
+        Raylib.DrawTextPro(font, utf8, topLeft, Vector2.Zero, rotationDegrees, sizePx, spacing, tint);
+    }
+
+    /// <summary>Restricts drawing to a screen rectangle (pixels, y down) the way the engine's backend does; null lifts it.</summary>
+    public void Clip(float x, float y, float width, float height, bool on, int screenHeight)
+    {
+        if (_open) _calls++;
+        _open = false;
+        Rlgl.DrawRenderBatchActive();
+        if (!on)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        int w = Math.Max(0, (int)MathF.Ceiling(x + width) - x0), h = Math.Max(0, (int)MathF.Ceiling(y + height) - y0);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, screenHeight - (y0 + h), w, h);
     }
 
     public void End()

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Platform;
 
 namespace Fornello.Bench;
 
@@ -16,6 +17,9 @@ internal abstract class BenchScene
 
     /// <summary>Frame number shared by both ways of drawing.</summary>
     public int FrameIndex { get; set; }
+
+    /// <summary>The pointer the world reads; the window's unless the scene plays its own hands.</summary>
+    public virtual IInputBackend Input(IInputBackend window) => window;
 
     /// <summary>Builds the engine side into <paramref name="world"/>.</summary>
     public abstract void BuildEngine(World world);

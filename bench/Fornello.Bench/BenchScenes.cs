@@ -6,6 +6,8 @@ internal static class BenchScenes
     private static readonly Dictionary<string, Func<BenchScene>> Factories = new(StringComparer.OrdinalIgnoreCase)
     {
         ["sprites"] = () => new SpriteScene(),
+        ["kitchen"] = () => new KitchenBenchScene(),
+        ["shopfloor"] = () => new ShopFloorBenchScene(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Desktop;
+using Orb.Common;
 using Fornello.Bench;
 using Raylib_cs;
 
@@ -28,7 +29,10 @@ try
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.SetTargetFPS(0);
         var host = window.CreateHostServices(data, assets);
-        using var world = new World(window.Graphics, window.Input, window.Audio, host);
+        // The game's record goes to the throw-away folder, never to a player's.
+        FileLib.PersistentDataPath = data;
+        var graphics = new CapturingGraphics(window.Graphics);
+        using var world = new World(graphics, scene.Input(window.Input), window.Audio, host);
         world.Log.WriteToStandardError = false;
         scene.BuildEngine(world);
         scene.LoadBare(assets, window.Graphics.ScreenWidth, window.Graphics.ScreenHeight);

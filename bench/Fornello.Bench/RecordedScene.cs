@@ -1,0 +1,64 @@
+using Engine;
+using Engine.Headless;
+using Engine.Platform;
+
+namespace Fornello.Bench;
+
+/// <summary>
+/// A scene of the game's real objects. It is set up with the world drawing nowhere, then one frame is recorded
+/// through the capturing backend; the bare side replays that frame's quads each frame. The engine keeps
+/// animating, the bare side shows the recorded moment, frozen.
+/// </summary>
+internal abstract class RecordedScene : BenchScene
+{
+    /// <summary>The scene's stepped frame while it is set up.</summary>
+    protected const float SetupStep = 1f / 60f;
+
+    private CapturingGraphics? _capture;
+    private CapturedFrame? _frame;
+    private FrameReplay? _replay;
+
+    /// <summary>The hands that set the scene up: a pointer moved, pressed and released by code.</summary>
+    protected ScriptedInput Pointer { get; } = new();
+
+    /// <summary>What the scene holds, before the recorded counts.</summary>
+    protected abstract string Contents { get; }
+
+    public override string Description =>
+        _frame == null || _capture == null ? Contents
+            : $"{Contents}; recorded frame {_frame.Quads} quads and {_frame.Texts} texts; engine frames drew {_capture.MinQuads} to {_capture.MaxQuads} quads";
+
+    public override IInputBackend Input(IInputBackend window) => Pointer;
+
+    public sealed override void BuildEngine(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        _capture = world.Graphics as CapturingGraphics
+            ?? throw new InvalidOperationException("A recorded scene needs the capturing backend.");
+        _capture.Muted = true;
+        SetUp(world);
+        _frame = _capture.RecordNextFrame();
+        world.Frame(SetupStep);
+        _capture.Muted = false;
+        _capture.ResetQuadRange();
+    }
+
+    /// <summary>Builds the game's objects and brings them to the moment to measure; <see cref="Step"/> runs frames.</summary>
+    protected abstract void SetUp(World world);
+
+    /// <summary>Runs <paramref name="frames"/> frames of the world at 60 a second.</summary>
+    protected static void Step(World world, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) world.Frame(SetupStep);
+    }
+
+    public override void LoadBare(string assetsDirectory, int screenWidth, int screenHeight)
+    {
+        _replay = new FrameReplay(_frame ?? throw new InvalidOperationException("The engine side was not built."), screenHeight);
+        _replay.Load();
+    }
+
+    public override void DrawBare(BareBatch batch) => _replay!.Draw(batch);
+
+    public override void UnloadBare() => _replay?.Unload();
+}
