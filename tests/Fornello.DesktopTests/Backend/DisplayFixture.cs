@@ -42,6 +42,8 @@ public sealed class DisplayFixture : IDisposable
     public void Dispose()
     {
         if (_xvfb is null) return;
+        // The next collection must not inherit a display whose server is gone: it starts its own.
+        NativeEnvironment.Set("DISPLAY", null);
         if (!_xvfb.HasExited) _xvfb.Kill();
         _xvfb.WaitForExit();
         _xvfb.Dispose();
