@@ -28,6 +28,12 @@ public sealed class DesktopWindow : IDisposable
         _options = options;
         _log = log;
 
+        var noDisplay = DisplayProbe.WhyNoDisplay();
+        if (noDisplay != null)
+        {
+            _closed = true;
+            throw new InvalidOperationException("No window could be opened: " + noDisplay);
+        }
         RaylibLogBridge.Attach(log);
         // No multisampling: it doubles the cost of a frame and alpha-edged sprites gain nothing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
