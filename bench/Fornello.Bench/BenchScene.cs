@@ -15,6 +15,9 @@ internal abstract class BenchScene
     /// <summary>What the scene holds, for the report.</summary>
     public abstract string Description { get; }
 
+    /// <summary>Largest engine/bare ratio of median frame times that passes.</summary>
+    public virtual double RatioLimit => 1.15;
+
     /// <summary>Frame number shared by both ways of drawing.</summary>
     public int FrameIndex { get; set; }
 

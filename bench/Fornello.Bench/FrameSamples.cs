@@ -15,6 +15,9 @@ internal sealed class FrameSamples(string name, int capacity)
 
     public bool Full => Count == _milliseconds.Length;
 
+    /// <summary>Measured frames that allocated anything.</summary>
+    public int AllocatingFrames { get; private set; }
+
     public double AllocatedBytesPerFrame => Count == 0 ? 0 : (double)_allocatedBytes / Count;
 
     public double DrawCallsPerFrame => Count == 0 ? 0 : (double)_drawCalls / Count;
@@ -30,6 +33,7 @@ internal sealed class FrameSamples(string name, int capacity)
         _submitMilliseconds[Count] = submitMilliseconds;
         _milliseconds[Count++] = milliseconds;
         _allocatedBytes += allocatedBytes;
+        if (allocatedBytes > 0) AllocatingFrames++;
         _drawCalls += drawCalls;
         for (int g = 0; g < _collections.Length; g++) _collections[g] += collections[g];
     }

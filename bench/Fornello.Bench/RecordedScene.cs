@@ -14,6 +14,8 @@ internal abstract class RecordedScene : BenchScene
     /// <summary>The scene's stepped frame while it is set up.</summary>
     protected const float SetupStep = 1f / 60f;
 
+    private const int CandidateFrames = 61;
+
     private CapturingGraphics? _capture;
     private CapturedFrame? _frame;
     private FrameReplay? _replay;
@@ -30,6 +32,9 @@ internal abstract class RecordedScene : BenchScene
 
     public override IInputBackend Input(IInputBackend window) => Pointer;
 
+    /// <summary>The game's own frames are held to the looser limit of their demand.</summary>
+    public override double RatioLimit => 1.2;
+
     public sealed override void BuildEngine(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -37,8 +42,14 @@ internal abstract class RecordedScene : BenchScene
             ?? throw new InvalidOperationException("A recorded scene needs the capturing backend.");
         _capture.Muted = true;
         SetUp(world);
-        _frame = _capture.RecordNextFrame();
-        world.Frame(SetupStep);
+        // The quad count moves as particles and coins come and go: the frame replayed is one of median count.
+        var candidates = new List<CapturedFrame>(CandidateFrames);
+        for (int i = 0; i < CandidateFrames; i++)
+        {
+            candidates.Add(_capture.RecordNextFrame());
+            world.Frame(SetupStep);
+        }
+        _frame = candidates.OrderBy(f => f.Quads).ElementAt(CandidateFrames / 2);
         _capture.Muted = false;
         _capture.ResetQuadRange();
     }
