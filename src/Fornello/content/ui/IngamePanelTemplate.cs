@@ -65,6 +65,8 @@ public static class IngamePanelTemplate
         var coins = Picture(root, "Coin Bar", "ui/coin_bar", Top, new Vector2(0f, -80f), new Vector2(420f, 130f));
         Picture(coins.Object, "Coin", "ui/coin", Centre, new Vector2(-150f, 4f), new Vector2(130f, 130f));
         panel.coinText = Label(coins.Object, "Coins", "0", 70f, Cocoa, Centre, new Vector2(40f, 2f), new Vector2(280f, 100f));
+        // The panel itself rewrites the label only after a purchase; the display keeps it up with every landing coin.
+        coins.Object.AddComponent<CurrencyInfo>().valueText = panel.coinText;
         panel.homeButton = RoundButton(root, "Home", "ui/button_home", TopLeft, new Vector2(115f, -115f), 170f);
         panel.shopButton = RoundButton(root, "Shop", "ui/button_shop", TopRight, new Vector2(-115f, -115f), 170f);
 
