@@ -52,6 +52,9 @@ internal static class InspectorDocument
                 foreach (var name in refs)
                     json.WriteStringValue(name);
             json.WriteEndArray();
+            // A label's words let a driving script read counters and totals off the screen.
+            if (entry.Object.GetComponent<Engine.Ui.Text>() is { } text)
+                json.WriteString("text", text.Value);
             json.WriteEndObject();
         }
         json.WriteEndArray();

@@ -82,6 +82,20 @@ public sealed class InspectorTests : IDisposable
     }
 
     [Fact]
+    public void A_label_carries_its_words_and_other_objects_carry_none()
+    {
+        BuildKitchen();
+        var label = t.World.CreateObject("Coins", t.World.Scenes.FindObject("Game")!).AddComponent<Text>();
+        label.Value = "12";
+        t.Step();
+
+        var objects = Document().GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
+
+        Assert.Equal("12", objects["Game/Coins"].GetProperty("text").GetString());
+        Assert.False(objects["Game/Kitchen/Dough 1"].TryGetProperty("text", out _));
+    }
+
+    [Fact]
     public void The_file_is_replaced_at_most_four_times_a_second_and_leaves_no_temporary_file()
     {
         BuildKitchen();
