@@ -5,22 +5,15 @@ using static UiKit;
 
 /// <summary>
 /// "UI/TutorialPanel", the game scene's tutorial object: a canvas over every panel with the first-order script and
-/// its hand, the same pointing hand as the hint engine's, tip first. Built hidden, after the shop floor and the
-/// kitchen, whose objects the script's fields point at; the game state shows it on play.
+/// its hand, the same pointing hand as the hint engine's, tip first. Built hidden; the first time it shows, its
+/// script is pointed at the objects of the shop floor and the kitchen. The game state shows it on play.
 /// </summary>
 public static class TutorialPanelTemplate
 {
     /// <summary>Template path.</summary>
     public const string Path = "UI/TutorialPanel";
 
-    /// <summary>Name of the point on the customer's body, under the shop floor's order spot, that the hand shows.</summary>
-    public const string CustomerPointName = "Tutorial Customer Point";
-
-    // From the customer's feet at the order spot up to the belly, above the counter's top and below the bubble;
-    // near enough to the spot that a box dropped there is handed over.
-    private static readonly Vector2 CustomerPoint = new(0f, 300f);
-
-    /// <summary>Builds the tutorial object, hidden, wired to the scene's shop floor and kitchen.</summary>
+    /// <summary>Builds the tutorial object, hidden.</summary>
     public static SceneObject Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -30,6 +23,8 @@ public static class TutorialPanelTemplate
         canvas.OverrideSorting = true;
         root.AddComponent<CanvasScaler>();
         root.AddComponent<UiRect>();
+        // Before the script, so that its fields are set when it first wakes.
+        root.AddComponent<TutorialTargets>();
         var script = root.AddComponent<TutorialPanel>();
 
         float size = TutorialCanvasTemplate.HandSize;
@@ -41,31 +36,7 @@ public static class TutorialPanelTemplate
         hand.RaycastTarget = false;
         script.handTrans = pointer.Transform;
 
-        Wire(world, script);
         root.SetActive(false);
         return root;
-    }
-
-    private static void Wire(World world, TutorialPanel script)
-    {
-        var scenes = world.Scenes;
-        var shop = scenes.FindComponent<SessionSellPizza>(includeInactive: true);
-        var kitchen = scenes.FindComponent<SessionMakePizza>(includeInactive: true);
-        if (shop == null || kitchen == null)
-        {
-            world.Log.Error("Tutorial: the scene has no " + (shop == null ? "shop floor" : "kitchen") + "; its hints stay hidden");
-            return;
-        }
-        if (shop.orderTrans != null)
-            script.customerTrans = Group(shop.orderTrans.Object, CustomerPointName, Centre, CustomerPoint, Vector2.One).Transform;
-        script.boxSellTrans = shop.pizzaBox?.Transform;
-
-        script.doughBalls = [.. kitchen.dough.Where(d => d != null).Select(d => d.Transform)];
-        script.doughTrans = script.doughBalls.FirstOrDefault();
-        script.trayTrans = scenes.FindObject(ItemInteract.PizzaTrayName)?.Transform;
-        script.sauceTrans = kitchen.toppingList.FirstOrDefault()?.Transform;
-        script.cutterTrans = scenes.FindComponent<PizzaCutterInteract>(includeInactive: true)?.Transform;
-        script.cuttingTrayTrans = kitchen.cuttingTray;
-        script.boxTrans = kitchen.pizza?.boxTrans;
     }
 }

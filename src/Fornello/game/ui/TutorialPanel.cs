@@ -18,6 +18,9 @@ public sealed class TutorialPanel : Component
     /// <summary>Legs of the hand's motion: there, back, there, back.</summary>
     public const int MoveLoops = 4;
 
+    /// <summary>Canvas units in a world unit, for the nods' drops given in world units.</summary>
+    public const float CanvasUnitsPerWorldUnit = 100f;
+
     /// <summary>The customer's spot on the shop floor.</summary>
     public Transform? customerTrans;
     /// <summary>A dough ball in the kitchen; the first ball still on the dough tray is taken when the dough hint starts.</summary>
@@ -34,7 +37,7 @@ public sealed class TutorialPanel : Component
     public Transform? boxTrans;
     /// <summary>The boxed pizza on the shop floor.</summary>
     public Transform? boxSellTrans;
-    /// <summary>The hand graphic; hidden except while a hint moves it.</summary>
+    /// <summary>The hand graphic, a child of its full-screen canvas's root; hidden except while a hint moves it.</summary>
     public Transform? handTrans;
     /// <summary>The dough balls the dough hint may start from, in order of preference.</summary>
     public Transform[] doughBalls = [];
@@ -61,8 +64,8 @@ public sealed class TutorialPanel : Component
     {
         _move = Move;
         _hide = HideHand;
-        _handPosition = () => handTrans!.Position;
-        _setHandPosition = p => handTrans!.Position = p;
+        _handPosition = () => handTrans!.LocalPosition;
+        _setHandPosition = p => handTrans!.LocalPosition = p;
         HideHand();
     }
 
@@ -161,7 +164,7 @@ public sealed class TutorialPanel : Component
             World.Log.Warning("TutorialPanel: a hint has no object to show (" + (log ?? "stroke") + "); the hand stays hidden");
             return;
         }
-        handTrans.Position = start.Position;
+        handTrans.LocalPosition = OnCanvas(start);
         _target = target;
         _drop = drop;
         tween = World.Tweens.Call(delay, _move!, realTime: true).Bind(this);
@@ -174,8 +177,9 @@ public sealed class TutorialPanel : Component
         var hand = handTrans;
         var target = _target;
         if (hand == null || target == null || !target.Object.IsAlive) return;
-        var at = hand.Position;
-        var to = float.IsNaN(_drop) ? target.Position : new Vector3(at.X, target.Position.Y - _drop, at.Z);
+        var at = hand.LocalPosition;
+        var goal = OnCanvas(target);
+        var to = float.IsNaN(_drop) ? goal : new Vector3(at.X, goal.Y - _drop * CanvasUnitsPerWorldUnit, at.Z);
         hand.Object.SetActive(true);
         tweenMove = World.Tweens.To(_handPosition!, _setHandPosition!, to, MoveSeconds)
             .Looped(MoveLoops, LoopStyle.Yoyo)
@@ -192,6 +196,16 @@ public sealed class TutorialPanel : Component
     }
 
     private void HideHand() => handTrans?.Object.SetActive(false);
+
+    // Where an object is in canvas units from the centre of its screen, the same on every full-screen canvas. A
+    // canvas is fitted to the camera only once it is drawn, so the kitchen's world positions are not yet the
+    // screen's in the frame it opens; what lies inside a canvas is laid out already.
+    private static Vector3 OnCanvas(Transform target)
+    {
+        var root = target.Object;
+        while (root.Parent != null) root = root.Parent;
+        return Vector3.Transform(target.Position, root.Transform.WorldToLocalMatrix);
+    }
 
     // A ball used up by an earlier visit to the kitchen is hidden: the hand must not point at its empty place.
     private Transform? DoughLeft()
