@@ -1,0 +1,171 @@
+using System.Numerics;
+using Engine;
+using Fornello.Tests.ShopFloor.Sell;
+using Orb;
+using Xunit;
+
+namespace Fornello.Tests.Tutorial.Script;
+
+// The real game scene from the title's play button, played by pointer through the first order while the hand is
+// watched on screen: after each step's event it stays hidden for the step's delay, then shows on the step's start
+// and moves to its target (a nod keeps its x and drops), until the first sale ends the tutorial for good.
+public sealed class FirstOrderTutorialTests : IDisposable
+{
+    // A nod of 0.5 world units is 50 pixels on the 1920x1080 headless screen; the motion's leg takes 0.75 s.
+    private const float Near = 6f;
+    private const float Leg = TutorialPanel.MoveSeconds;
+
+    private readonly ShopDriver game = new();
+    private readonly List<string> seen = [];
+    // Real time of the last event that starts a hint; a hint's delay runs from there.
+    private float lastEvent;
+
+    public FirstOrderTutorialTests()
+    {
+        Watch<EventKey.OnCustomerClick>();
+        Watch<EventKey.OnCompleteStretch>();
+        Watch<EventKey.OnChangeItem>();
+        Watch<EventKey.OnStartGrillSession>();
+        Watch<EventKey.StartCuttingSession>();
+        Watch<EventKey.OnCompleteSlicePizza>();
+        Watch<EventKey.OnCompletePizza>();
+    }
+
+    private TutorialPanel Script => game.World.Scenes.FindComponent<TutorialPanel>(includeInactive: true)
+        ?? throw new InvalidOperationException("the game scene has no tutorial");
+
+    private bool HandShown => Script.handTrans!.Object.ActiveInHierarchy;
+
+    private Vector2 Hand => game.World.Camera.WorldToScreen(Script.handTrans!.Position);
+
+    private Vector2 Screen(Transform t) => game.World.Camera.WorldToScreen(t.Position);
+
+    [Fact]
+    public void The_hand_walks_a_new_player_through_the_whole_first_order_and_the_first_sale_ends_it_for_good()
+    {
+        Assert.Same(Script.Object, game.Game.tutorial);
+        Assert.False(Script.Object.ActiveSelf);
+        game.PressPlay();
+        Assert.True(Script.Object.ActiveInHierarchy);
+        var s = Script;
+
+        lastEvent = game.World.Time.RealTime;
+        // The customer walks in while the first hint waits its two seconds.
+        Expect(s.customerTrans!, s.customerTrans!, nod: 0.5f, delay: 2f);
+        Assert.InRange(Vector2.Distance(Screen(s.customerTrans!), game.Test.ScreenCenter(game.Shop.currentCustomer!.Object)), 0f, 300f);
+
+        game.Test.Tap(game.Shop.currentCustomer!.Object);
+        Expect(s.doughTrans!, s.trayTrans!, nod: null, delay: 1f);
+        Assert.Same(game.Kitchen.dough[0].Transform, s.doughTrans);
+
+        game.Drag(game.Test.ScreenCenter(game.Kitchen.dough[0].Object), game.At(ItemInteract.PizzaTrayName));
+        for (int i = 0; i < RollerInteract.RollsToStretch; i++)
+        {
+            game.Drag(game.Pivot("Roller"), game.At(ItemInteract.PizzaTrayName) + new Vector2(0f, i % 2 == 0 ? -220f : 200f), 10);
+            if (i < RollerInteract.RollsToStretch - 1) game.Wait(RollerInteract.RollPause + 0.05f);
+        }
+        Expect(s.sauceTrans!, s.sauceTrans!, nod: 0.5f, delay: 2f);
+
+        game.Tap("Sauce 1");
+        Expect(s.trayTrans!, s.trayTrans!, nod: 0.5f, delay: 1f);
+        Paint(150);
+        game.Tap("Sauce 2");
+        game.Wait(0.5f);
+        Paint(12);
+        game.Tap("Next");
+        game.Wait(1.2f);
+        foreach (int topping in game.Game.listToppingOrder)
+        {
+            var button = game.Kitchen.toppingList.First(b => b.itemType == ItemInteract.ItemType.topping && b.idTopping == topping && b.Object.ActiveSelf);
+            game.Test.Tap(button.Object);
+            // Every item picked strokes the pizza again.
+            Expect(s.trayTrans!, s.trayTrans!, nod: 0.5f, delay: 1f);
+            var centre = game.Pivot("Pizza");
+            for (int i = 0; i < DoughInteract.ToppingTapsEnough; i++)
+                game.Test.Tap(centre + new Vector2(MathF.Cos(i * MathF.Tau / DoughInteract.ToppingTapsEnough), MathF.Sin(i * MathF.Tau / DoughInteract.ToppingTapsEnough)) * 110f);
+        }
+        var trayBefore = Screen(s.trayTrans!);
+        game.Tap("Next");
+        // The hand takes the tray's place on screen and keeps it while the oven slides in under it.
+        Expect(trayBefore, () => trayBefore + new Vector2(0f, 20f), delay: 1f);
+        game.Wait(0.5f);
+        game.Tap("Oven");
+
+        Until<EventKey.StartCuttingSession>();
+        Expect(s.cutterTrans!, s.cuttingTrayTrans!, nod: null, delay: 1f);
+        for (int i = 0; i < 3; i++)
+        {
+            game.Drag(game.Pivot("Cutter"), game.Pivot("Pizza"), 12);
+            if (i < 2) game.Wait(1.6f);
+        }
+        Until<EventKey.OnCompleteSlicePizza>();
+        Expect(s.cuttingTrayTrans!, s.boxTrans!, nod: null, delay: 1f);
+
+        game.Drag(game.Pivot("Pizza"), game.At("Pizza Box"), 14);
+        Until<EventKey.OnCompletePizza>();
+        Expect(s.boxSellTrans!, s.customerTrans!, nod: null, delay: 1f);
+
+        // The child follows the hand: from the box to where it points on the customer.
+        game.Drag(Screen(s.boxSellTrans!), Screen(s.customerTrans!), 14);
+        game.Wait(0.1f);
+        Assert.Equal([true], game.Verdicts);
+        Assert.False(game.Game.isNew);
+        Assert.False(game.Record.isNew);
+        Assert.False(Script.Object.ActiveSelf);
+        Assert.False(HandShown);
+    }
+
+    private void Watch<T>() where T : struct, IEventParams =>
+        ShopDriver.Bus.RegisterListener<T>(() =>
+        {
+            seen.Add(typeof(T).Name);
+            lastEvent = game.World.Time.RealTime;
+        });
+
+    private void Until<T>()
+    {
+        for (int guard = 0; guard < 60 * 15 && !seen.Contains(typeof(T).Name); guard++) game.Test.Step();
+        Assert.Contains(typeof(T).Name, seen);
+    }
+
+    private void Expect(Transform start, Transform target, float? nod, float delay) =>
+        Expect(Screen(start), () => nod is { } d ? Screen(start) + new Vector2(0f, d * 100f) : Screen(target), delay);
+
+    // Hidden through the delay, then on the start, then at the target one leg later, then back.
+    private void Expect(Vector2 start, Func<Vector2> target, float delay)
+    {
+        float passed = game.World.Time.RealTime - lastEvent;
+        game.Wait(delay - 0.1f - passed);
+        Assert.False(HandShown);
+        game.Wait(0.15f);
+        Assert.True(HandShown);
+        Assert.InRange(Vector2.Distance(Hand, start), 0f, 0.25f * Vector2.Distance(start, target()) + Near);
+        game.Wait(Leg - 0.05f);
+        Assert.InRange(Vector2.Distance(Hand, target()), 0f, Near);
+        game.Wait(Leg);
+        // Back at the start, give or take a frame of the eased return.
+        Assert.InRange(Vector2.Distance(Hand, start), 0f, 0.1f * Vector2.Distance(start, target()) + Near);
+    }
+
+    private void Paint(int points)
+    {
+        var centre = game.Pivot("Pizza");
+        var input = game.Test.Input;
+        input.MoveTo(centre + new Vector2(0f, 150f));
+        game.Test.Step();
+        input.Press(centre + new Vector2(0f, 150f));
+        game.Test.Step();
+        float angle = 0f;
+        for (int i = 0; i < points; i++)
+        {
+            float radius = 30f + 120f * (i % 40) / 40f;
+            angle += 30f / radius;
+            input.MoveTo(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
+            game.Test.Step();
+        }
+        input.Release();
+        game.Test.Step();
+    }
+
+    public void Dispose() => game.Dispose();
+}
