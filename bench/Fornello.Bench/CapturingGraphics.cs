@@ -15,6 +15,8 @@ internal sealed class CapturingGraphics(IGraphicsBackend inner) : IGraphicsBacke
     private readonly Dictionary<int, FontSource> _fonts = [];
     private CapturedFrame? _recording;
     private int _quads;
+    private long _quadSum;
+    private int _frames;
 
     /// <summary>When set, frames are not drawn to the window (loads still go through).</summary>
     public bool Muted { get; set; }
@@ -27,6 +29,9 @@ internal sealed class CapturingGraphics(IGraphicsBackend inner) : IGraphicsBacke
 
     /// <inheritdoc cref="MinQuads"/>
     public int MaxQuads { get; private set; }
+
+    /// <summary>Mean quads of a frame since <see cref="ResetQuadRange"/>.</summary>
+    public double MeanQuads => _frames == 0 ? 0 : (double)_quadSum / _frames;
 
     public int ScreenWidth => inner.ScreenWidth;
     public int ScreenHeight => inner.ScreenHeight;
@@ -43,6 +48,8 @@ internal sealed class CapturingGraphics(IGraphicsBackend inner) : IGraphicsBacke
     {
         MinQuads = int.MaxValue;
         MaxQuads = 0;
+        _quadSum = 0;
+        _frames = 0;
     }
 
     public TextureId LoadTexture(string fullPath)
@@ -110,6 +117,8 @@ internal sealed class CapturingGraphics(IGraphicsBackend inner) : IGraphicsBacke
         {
             MinQuads = Math.Min(MinQuads, _quads);
             MaxQuads = Math.Max(MaxQuads, _quads);
+            _quadSum += _quads;
+            _frames++;
             inner.EndFrame();
         }
     }

@@ -14,7 +14,9 @@ internal abstract class RecordedScene : BenchScene
     /// <summary>The scene's stepped frame while it is set up.</summary>
     protected const float SetupStep = 1f / 60f;
 
+    // Candidates spread over some seconds, so that bursts and coin flights at every stage are among them.
     private const int CandidateFrames = 61;
+    private const int CandidateSpacing = 7;
 
     private CapturingGraphics? _capture;
     private CapturedFrame? _frame;
@@ -28,7 +30,7 @@ internal abstract class RecordedScene : BenchScene
 
     public override string Description =>
         _frame == null || _capture == null ? Contents
-            : $"{Contents}; recorded frame {_frame.Quads} quads and {_frame.Texts} texts; engine frames drew {_capture.MinQuads} to {_capture.MaxQuads} quads";
+            : $"{Contents}; recorded frame {_frame.Quads} quads and {_frame.Texts} texts; engine frames drew {_capture.MinQuads} to {_capture.MaxQuads} quads, {_capture.MeanQuads:F1} on average";
 
     public override IInputBackend Input(IInputBackend window) => Pointer;
 
@@ -46,6 +48,7 @@ internal abstract class RecordedScene : BenchScene
         var candidates = new List<CapturedFrame>(CandidateFrames);
         for (int i = 0; i < CandidateFrames; i++)
         {
+            Step(world, CandidateSpacing);
             candidates.Add(_capture.RecordNextFrame());
             world.Frame(SetupStep);
         }

@@ -54,6 +54,6 @@ internal sealed class ShopFloorBenchScene : RecordedScene
         // Free coins go up again as soon as they have landed, so the shower never runs dry.
         shower.Seconds = 0.25f;
         shower.Action = () => coins.AnimDropCoinsReward(CoinShowerBuilder.DefaultCoins);
-        Step(world, 300);
+        Step(world, 600);
     }
 }
