@@ -13,7 +13,7 @@ using Orb.Common;
 public sealed class IngamePanel : Panel
 {
     /// <summary>The shop's decor pictures, one field per decor category.</summary>
-    public sealed class Decor
+    public class Decor
     {
         /// <summary>The back wall.</summary>
         public Image? wall;
@@ -37,6 +37,44 @@ public sealed class IngamePanel : Panel
         public Image? leftWindow;
         /// <summary>The window right of the counter.</summary>
         public Image? rightWindow;
+
+        /// <summary>
+        /// Shows a picture on every image of a decor category: at the picture's own size, except on the wall and the
+        /// floor, which keep the size of their place.
+        /// </summary>
+        /// <returns>False when the number is not a decor category; nothing changes then.</returns>
+        public bool Show(int category, Sprite picture)
+        {
+            switch ((GameManager.ShopItemState)category)
+            {
+                case GameManager.ShopItemState.chair: ShowAll(chair, picture); break;
+                case GameManager.ShopItemState.clock: ShowOne(clock, picture, true); break;
+                case GameManager.ShopItemState.lamp: ShowOne(lamp, picture, true); break;
+                case GameManager.ShopItemState.painting: ShowOne(painting, picture, true); break;
+                case GameManager.ShopItemState.tree: ShowOne(tree, picture, true); break;
+                case GameManager.ShopItemState.wall: ShowOne(wall, picture, false); break;
+                case GameManager.ShopItemState.table: ShowAll(table, picture); break;
+                case GameManager.ShopItemState.floor: ShowOne(floor, picture, false); break;
+                case GameManager.ShopItemState.door: ShowOne(door, picture, true); break;
+                case GameManager.ShopItemState.leftWindow: ShowOne(leftWindow, picture, true); break;
+                case GameManager.ShopItemState.rightWindow: ShowOne(rightWindow, picture, true); break;
+                default: return false;
+            }
+            return true;
+        }
+
+        private static void ShowAll(Image[] images, Sprite picture)
+        {
+            for (int i = 0; i < images.Length; i++) ShowOne(images[i], picture, true);
+        }
+
+        private static void ShowOne(Image? image, Sprite picture, bool naturalSize)
+        {
+            if (image == null) return;
+            image.Sprite = picture;
+            image.Enabled = true;
+            if (naturalSize) image.SetNativeSize();
+        }
     }
 
     private const int CategoryCount = 11;
@@ -176,7 +214,6 @@ public sealed class IngamePanel : Panel
         return (uint)item < (uint)pictures.Length ? pictures[item] : null;
     }
 
-    // The wall and the floor keep the size of their place; every other picture takes its own size.
     private void Put(int category, Sprite? picture, int item)
     {
         if (picture == null)
@@ -185,34 +222,8 @@ public sealed class IngamePanel : Panel
             World.Log.Warning("IngamePanel: no picture for decor item " + Number(item) + " of category " + Number(category));
             return;
         }
-        switch ((GameManager.ShopItemState)category)
-        {
-            case GameManager.ShopItemState.chair: PutAll(decor.chair, picture); break;
-            case GameManager.ShopItemState.clock: PutOne(decor.clock, picture, true); break;
-            case GameManager.ShopItemState.lamp: PutOne(decor.lamp, picture, true); break;
-            case GameManager.ShopItemState.painting: PutOne(decor.painting, picture, true); break;
-            case GameManager.ShopItemState.tree: PutOne(decor.tree, picture, true); break;
-            case GameManager.ShopItemState.wall: PutOne(decor.wall, picture, false); break;
-            case GameManager.ShopItemState.table: PutAll(decor.table, picture); break;
-            case GameManager.ShopItemState.floor: PutOne(decor.floor, picture, false); break;
-            case GameManager.ShopItemState.door: PutOne(decor.door, picture, true); break;
-            case GameManager.ShopItemState.leftWindow: PutOne(decor.leftWindow, picture, true); break;
-            case GameManager.ShopItemState.rightWindow: PutOne(decor.rightWindow, picture, true); break;
-            default: World.Log.Warning("IngamePanel: " + Number(category) + " is not a decor category"); break;
-        }
-    }
-
-    private static void PutAll(Image[] images, Sprite picture)
-    {
-        for (int i = 0; i < images.Length; i++) PutOne(images[i], picture, true);
-    }
-
-    private static void PutOne(Image? image, Sprite picture, bool naturalSize)
-    {
-        if (image == null) return;
-        image.Sprite = picture;
-        image.Enabled = true;
-        if (naturalSize) image.SetNativeSize();
+        if (!decor.Show(category, picture))
+            World.Log.Warning("IngamePanel: " + Number(category) + " is not a decor category");
     }
 
     private static void Burst(ParticleBurst[] bursts, Vector3 at)

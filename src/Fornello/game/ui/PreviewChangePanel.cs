@@ -9,33 +9,11 @@ using Orb;
 /// </summary>
 public sealed class PreviewChangePanel : Panel
 {
-    /// <summary>The pictures of the small shop, one field per decor category.</summary>
-    public sealed class Decor
+    /// <summary>The pictures of the small shop, one field per decor category, as in the shop itself.</summary>
+    public sealed class Decor : IngamePanel.Decor
     {
-        /// <summary>The back wall.</summary>
-        public Image? wall;
-        /// <summary>The floor.</summary>
-        public Image? floor;
-        /// <summary>Every chair; all show the previewed chair.</summary>
-        public Image[] chair = [];
-        /// <summary>Every table; all show the previewed table.</summary>
-        public Image[] table = [];
         /// <summary>Both windows together; the preview does not change them as one.</summary>
         public Image[] windows = [];
-        /// <summary>The plant.</summary>
-        public Image? tree;
-        /// <summary>The hanging lamp.</summary>
-        public Image? lamp;
-        /// <summary>The painting.</summary>
-        public Image? painting;
-        /// <summary>The clock.</summary>
-        public Image? clock;
-        /// <summary>The door.</summary>
-        public Image? door;
-        /// <summary>The window left of the counter.</summary>
-        public Image? leftWindow;
-        /// <summary>The window right of the counter.</summary>
-        public Image? rightWindow;
     }
 
     /// <summary>Buys, chooses, or does nothing.</summary>
@@ -112,21 +90,8 @@ public sealed class PreviewChangePanel : Panel
             World.Log.Warning("PreviewChangePanel: no picture for decor item " + Number(idItem) + " of category " + Number(idType));
             return;
         }
-        switch ((GameManager.ShopItemState)idType)
-        {
-            case GameManager.ShopItemState.chair: PutAll(decor.chair); break;
-            case GameManager.ShopItemState.clock: Put(decor.clock, true); break;
-            case GameManager.ShopItemState.lamp: Put(decor.lamp, true); break;
-            case GameManager.ShopItemState.painting: Put(decor.painting, true); break;
-            case GameManager.ShopItemState.tree: Put(decor.tree, true); break;
-            case GameManager.ShopItemState.wall: Put(decor.wall, false); break;
-            case GameManager.ShopItemState.table: PutAll(decor.table); break;
-            case GameManager.ShopItemState.floor: Put(decor.floor, false); break;
-            case GameManager.ShopItemState.door: Put(decor.door, true); break;
-            case GameManager.ShopItemState.leftWindow: Put(decor.leftWindow, true); break;
-            case GameManager.ShopItemState.rightWindow: Put(decor.rightWindow, true); break;
-            default: World.Log.Warning("PreviewChangePanel: " + Number(idType) + " is not a decor category"); break;
-        }
+        if (!decor.Show(idType, itemSprite))
+            World.Log.Warning("PreviewChangePanel: " + Number(idType) + " is not a decor category");
     }
 
     /// <summary>Buys a locked item when the coins suffice, chooses an owned one, and leaves the item on display alone.</summary>
@@ -158,20 +123,6 @@ public sealed class PreviewChangePanel : Panel
 
     /// <summary>Closes the preview.</summary>
     public void OnCloseClick() => Hide();
-
-    private void PutAll(Image[] images)
-    {
-        for (int i = 0; i < images.Length; i++) Put(images[i], true);
-    }
-
-    // The wall and the floor keep the size of their place; everything else takes its picture's own size.
-    private void Put(Image? image, bool naturalSize)
-    {
-        if (image == null) return;
-        image.Sprite = itemSprite;
-        image.Enabled = true;
-        if (naturalSize) image.SetNativeSize();
-    }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
