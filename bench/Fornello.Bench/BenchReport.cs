@@ -23,6 +23,7 @@ internal static class BenchReport
         output.WriteLine();
         output.WriteLine(string.Create(c, $"Median ratio engine/bare: {ratio:F3} (limit {limit:F2}): {(ratio <= limit ? "within" : "OVER")}."));
         output.WriteLine("Submit: the world's whole frame (updates, layout, drawing calls, flush) or the bare calls; the rest of a frame is the swap and raylib's loop.");
-        output.WriteLine(engine.AllocatedBytesPerFrame == 0 ? "Engine steady frames allocate nothing." : "Engine steady frames ALLOCATE.");
+        output.WriteLine(engine.AllocatingFrames == 0 ? "Engine frames allocate nothing."
+            : string.Create(c, $"Engine frames ALLOCATE: {engine.AllocatingFrames} of {engine.Count}, {engine.AllocatedBytesPerFrame:F1} bytes a frame on average."));
     }
 }

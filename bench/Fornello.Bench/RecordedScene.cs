@@ -54,6 +54,8 @@ internal abstract class RecordedScene : BenchScene
         }
         _frame = candidates.OrderBy(f => f.Quads).ElementAt(CandidateFrames / 2);
         _capture.Muted = false;
+        // The game state asks for 60 frames a second, which would cap both ways alike and hide every difference.
+        world.Host.TargetFrameRate = 0;
         _capture.ResetQuadRange();
     }
 
