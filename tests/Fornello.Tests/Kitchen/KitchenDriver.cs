@@ -19,6 +19,7 @@ internal sealed class KitchenDriver : IDisposable
         FileLib.PersistentDataPath = savePath;
         LocalDataManager.Reset();
         Test = new TestWorld(assetsDirectory: AppContext.BaseDirectory);
+        Hands = new Hands(Test);
         Bus.RemoveAllListener();
         Record<EventKey.StartStretchDough>();
         Record<EventKey.OnStretchDough>();
@@ -42,6 +43,8 @@ internal sealed class KitchenDriver : IDisposable
 
     public TestWorld Test { get; }
 
+    public Hands Hands { get; }
+
     public World World => Test.World;
 
     public static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
@@ -54,32 +57,19 @@ internal sealed class KitchenDriver : IDisposable
 
     public List<float> Times { get; } = [];
 
-    // Looks inside the kitchen only: other screens (the title screen) have pictures of the same names.
-    public SceneObject Find(string name) => FindIn(Session.Object, name) ?? throw new InvalidOperationException("no object named " + name + " in the kitchen");
+    public SceneObject Find(string name) => Hands.Find(name);
 
-    private static SceneObject? FindIn(SceneObject o, string name)
-    {
-        if (o.Name == name) return o;
-        for (int i = 0; i < o.ChildCount; i++)
-        {
-            var found = FindIn(o.GetChild(i), name);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    public Vector2 At(string name) => Hands.At(name);
 
-    public Vector2 At(string name) => Test.ScreenCenter(Find(name));
+    public Vector2 Pivot(string name) => Hands.Pivot(name);
 
-    // The screen point of an object's pivot (its transform position), where a tool is held.
-    public Vector2 Pivot(string name) => World.Camera.WorldToScreen(Find(name).Transform.Position);
-
-    public void Tap(string name) => Test.Tap(Find(name));
+    public void Tap(string name) => Hands.Tap(name);
 
     public void Tap(Vector2 screen) => Test.Tap(screen);
 
-    public void Drag(Vector2 from, Vector2 to, int steps = 12) => Test.Drag(from, to, steps);
+    public void Drag(Vector2 from, Vector2 to, int steps = 12) => Hands.Drag(from, to, steps);
 
-    public void Wait(float seconds) => Test.StepSeconds(seconds);
+    public void Wait(float seconds) => Hands.Wait(seconds);
 
     public int Count(string name) => Events.Count(e => e == name);
 
@@ -92,50 +82,14 @@ internal sealed class KitchenDriver : IDisposable
 
     public void DropDoughOnTray(int ball = 1) => Drag(At("Dough Ball " + ball), At(ItemInteract.PizzaTrayName));
 
-    // Up and down strokes of the roller, each followed by more than the roll pause.
-    public void Roll(int strokes)
-    {
-        for (int i = 0; i < strokes; i++)
-        {
-            var from = Pivot("Roller");
-            var to = At(ItemInteract.PizzaTrayName) + new Vector2(0f, i % 2 == 0 ? -220f : 200f);
-            Drag(from, to, 10);
-            Wait(RollerInteract.RollPause + 0.05f);
-        }
-    }
+    public void Roll(int strokes) => Hands.Roll(strokes);
 
-    // Holds the finger on the pizza and draws circles over it, 30 px a frame: a blob every other frame.
-    public void Paint(int points)
-    {
-        var centre = Pivot("Pizza");
-        Test.Input.MoveTo(centre + new Vector2(0f, 150f));
-        Test.Step();
-        Test.Input.Press(centre + new Vector2(0f, 150f));
-        Test.Step();
-        float angle = 0f;
-        for (int i = 0; i < points; i++)
-        {
-            float radius = 40f + 110f * (i % 50) / 50f;
-            angle += 30f / radius;
-            Test.Input.MoveTo(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
-            Test.Step();
-        }
-        Test.Input.Release();
-        Test.Step();
-    }
+    // Circles from 40 px out to the edge, a blob every other frame.
+    public void Paint(int points) => Hands.Paint(points, 40f, 110f, 50);
 
-    // Taps spread over the pizza.
-    public void TapToppings(int taps)
-    {
-        var centre = Pivot("Pizza");
-        for (int i = 0; i < taps; i++)
-        {
-            float a = i * MathF.Tau / taps;
-            Tap(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 110f);
-        }
-    }
+    public void TapToppings(int taps) => Hands.TapToppings(taps);
 
-    public void Cut() => Drag(Pivot("Cutter"), Pivot("Pizza"), 12);
+    public void Cut() => Hands.Cut();
 
     // Rolls out one dough ball and leaves through the back button; the kitchen closes half a second later.
     public void UseDoughBall(int ball)
@@ -176,17 +130,7 @@ internal sealed class KitchenDriver : IDisposable
         Wait(1.2f);
         Tap("Topping 1");
         TapToppings(DoughInteract.ToppingTapsEnough);
-        Tap("Next");
-        Wait(2f);
-        Tap("Oven");
-        Wait(5.5f);
-        for (int i = 0; i < 3; i++)
-        {
-            Cut();
-            Wait(1.6f);
-        }
-        Drag(Pivot("Pizza"), At("Pizza Box"), 14);
-        Wait(0.6f);
+        Hands.BakeCutAndBox();
     }
 
     public void Dispose()

@@ -19,6 +19,7 @@ internal sealed class ShopDriver : IDisposable
         FileLib.PersistentDataPath = savePath;
         LocalDataManager.Reset();
         Test = new TestWorld(assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"));
+        Hands = new Hands(Test);
         Bus.RemoveAllListener();
         Bus.RegisterListener<EventKey.OnStarChange>(e => Coins.Add((World.Time.Time, e.numberChange)));
         Bus.RegisterListener<EventKey.OnCorrectOrder>(() => Verdicts.Add(true));
@@ -32,6 +33,8 @@ internal sealed class ShopDriver : IDisposable
     }
 
     public TestWorld Test { get; }
+
+    public Hands Hands { get; }
 
     public World World => Test.World;
 
@@ -52,29 +55,17 @@ internal sealed class ShopDriver : IDisposable
 
     public List<bool> Verdicts { get; } = [];
 
-    // Kitchen objects by name; other screens have objects of the same names.
-    public SceneObject Find(string name) => FindBelow(Kitchen.Object, name) ?? throw new InvalidOperationException("no kitchen object named " + name);
+    public SceneObject Find(string name) => Hands.Find(name);
 
-    public Vector2 At(string name) => Test.ScreenCenter(Find(name));
+    public Vector2 At(string name) => Hands.At(name);
 
-    public Vector2 Pivot(string name) => World.Camera.WorldToScreen(Find(name).Transform.Position);
+    public Vector2 Pivot(string name) => Hands.Pivot(name);
 
-    public void Tap(string name) => Test.Tap(Find(name));
+    public void Tap(string name) => Hands.Tap(name);
 
-    public void Wait(float seconds) => Test.StepSeconds(seconds);
+    public void Wait(float seconds) => Hands.Wait(seconds);
 
-    public void Drag(Vector2 from, Vector2 to, int steps = 12) => Test.Drag(from, to, steps);
-
-    private static SceneObject? FindBelow(SceneObject root, string name)
-    {
-        if (root.Name == name) return root;
-        foreach (var child in root.Children)
-        {
-            var found = FindBelow(child, name);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    public void Drag(Vector2 from, Vector2 to, int steps = 12) => Hands.Drag(from, to, steps);
 
     public void PressPlay()
     {
@@ -100,11 +91,7 @@ internal sealed class ShopDriver : IDisposable
             ball = Kitchen.dough.First(d => d.Object.ActiveSelf && d.canDrag);
         }
         Drag(Test.ScreenCenter(ball.Object), At(ItemInteract.PizzaTrayName));
-        for (int i = 0; i < RollerInteract.RollsToStretch; i++)
-        {
-            Drag(Pivot("Roller"), At(ItemInteract.PizzaTrayName) + new Vector2(0f, i % 2 == 0 ? -220f : 200f), 10);
-            Wait(RollerInteract.RollPause + 0.05f);
-        }
+        Hands.Roll(RollerInteract.RollsToStretch);
         Wait(0.3f);
         Tap("Sauce 1");
         Paint(150);
@@ -120,19 +107,9 @@ internal sealed class ShopDriver : IDisposable
         {
             var button = Kitchen.toppingList.First(b => b.itemType == ItemInteract.ItemType.topping && b.idTopping == order[k] && b.Object.ActiveSelf);
             Test.Tap(button.Object);
-            TapToppings(DoughInteract.ToppingTapsEnough, k * 0.4f);
+            Hands.TapToppings(DoughInteract.ToppingTapsEnough, k * 0.4f);
         }
-        Tap("Next");
-        Wait(2f);
-        Tap("Oven");
-        Wait(5.5f);
-        for (int i = 0; i < 3; i++)
-        {
-            Drag(Pivot("Cutter"), Pivot("Pizza"), 12);
-            Wait(1.6f);
-        }
-        Drag(Pivot("Pizza"), At("Pizza Box"), 14);
-        Wait(0.6f);
+        Hands.BakeCutAndBox();
     }
 
     // Drags the boxed pizza from the counter onto the customer.
@@ -175,33 +152,6 @@ internal sealed class ShopDriver : IDisposable
         Directory.Delete(savePath, recursive: true);
     }
 
-    // Holds the finger on the pizza and draws a spiral over it, inside the picture's round edge.
-    private void Paint(int points)
-    {
-        var centre = Pivot("Pizza");
-        Test.Input.MoveTo(centre + new Vector2(0f, 150f));
-        Test.Step();
-        Test.Input.Press(centre + new Vector2(0f, 150f));
-        Test.Step();
-        float angle = 0f;
-        for (int i = 0; i < points; i++)
-        {
-            float radius = 30f + 120f * (i % 40) / 40f;
-            angle += 30f / radius;
-            Test.Input.MoveTo(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
-            Test.Step();
-        }
-        Test.Input.Release();
-        Test.Step();
-    }
-
-    private void TapToppings(int taps, float turn)
-    {
-        var centre = Pivot("Pizza");
-        for (int i = 0; i < taps; i++)
-        {
-            float a = turn + i * MathF.Tau / taps;
-            Test.Tap(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 110f);
-        }
-    }
+    // A spiral from 30 px out to the edge.
+    private void Paint(int points) => Hands.Paint(points, 30f, 120f, 40);
 }
