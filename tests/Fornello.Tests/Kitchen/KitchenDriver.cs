@@ -121,12 +121,7 @@ internal sealed class KitchenDriver : IDisposable
     // Makes a whole pizza from the first dough ball to the box, waiting as a patient child would.
     public void MakePizza()
     {
-        DropDoughOnTray();
-        Roll(RollerInteract.RollsToStretch);
-        Wait(0.3f);
-        Tap("Sauce 1");
-        Paint(200);
-        Tap("Next");
+        ReachToppings();
         Wait(1.2f);
         Tap("Topping 1");
         TapToppings(DoughInteract.ToppingTapsEnough);
