@@ -29,4 +29,34 @@ public sealed class FirstSaleTests : IDisposable
         Assert.InRange(shop.Record.coin, 5, 7);
         Assert.Equal(shop.Record.coin.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Value);
     }
+
+    [Fact]
+    public void The_new_days_topping_card_waits_for_the_last_coin_of_the_sale_that_ended_the_day()
+    {
+        shop.PressPlay();
+        shop.TapCustomer();
+        shop.MakePizza(right: true);
+        shop.Serve();
+
+        // The day has rolled over and its panel is open, but its shade and card stay away while the coins fly.
+        var panel = shop.World.Scenes.FindComponent<UnlockToppingPanel>()!;
+        Assert.NotNull(panel);
+        Assert.Equal(1, shop.Record.dayPlayed);
+        shop.Wait(1f);
+        Assert.False(panel.button!.Object.ActiveInHierarchy);
+        Assert.Equal(0, shop.Record.coin);
+
+        float waited = 1f;
+        while (!panel.button.Object.ActiveInHierarchy && waited < CoinsFirst.MostWait + 1f)
+        {
+            shop.Wait(0.1f);
+            waited += 0.1f;
+        }
+
+        // It shows once the whole pay has landed: 2.5 to 3.5 s of hovering and a short hop.
+        Assert.InRange(waited, 2.5f, 4.5f);
+        Assert.InRange(shop.Record.coin, 5, 7);
+        shop.ClosePopups();
+        Assert.Null(shop.World.Scenes.FindComponent<UnlockToppingPanel>());
+    }
 }

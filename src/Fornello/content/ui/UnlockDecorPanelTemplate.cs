@@ -16,6 +16,7 @@ public static class UnlockDecorPanelTemplate
     public static SceneObject Build(World world)
     {
         var root = PanelRoot<UnlockDecorPanel>(world, out var panel);
+        root.AddComponent<CoinsFirst>();
         PopupKit.Shade(root);
         var card = PopupKit.Card(root, "Gift!");
         panel.itemImage = PopupKit.Spotlight(card, "ui/gift", new Vector2(0f, -10f), 400f);

@@ -15,6 +15,7 @@ public static class UnlockToppingPanelTemplate
     public static SceneObject Build(World world)
     {
         var root = PanelRoot<UnlockToppingPanel>(world, out var panel);
+        root.AddComponent<CoinsFirst>();
         PopupKit.Shade(root);
         var card = PopupKit.Card(root, "New!");
         panel.itemImage = PopupKit.Spotlight(card, "food/pizza", new Vector2(0f, -10f), 400f);
