@@ -61,7 +61,7 @@ internal static class Program
             world = running;
             BootScene.Register(running);
             GameScene.Register(running);
-            KitchenScene.Register(running);
+            KitchenScene.Register(running, openAgain: true);
             TutorialSample.Register(running);
             running.Scenes.Load(options.Sample != null ? TutorialSample.SceneName
                 : options.Scene == "kitchen" ? KitchenScene.Name : BootScene.Name);

@@ -21,8 +21,8 @@ def main():
     h = Hand(tempfile.mkdtemp(prefix="fornello-kitchen-"), args.shots, size=args.size, scene="kitchen")
     h.start()
     pizza.make(h)
-    # The boxed pizza closes the visit; the kitchen alone has nowhere to take it and shows an empty preparation area.
-    time.sleep(1.5)
+    # The boxed pizza closes the visit; the kitchen scene opens again with fresh dough a moment later.
+    time.sleep(2.5)
     h.shot("kitchen-after-box")
     if "OnCompletePizza" not in h.log_text():
         fail("the boxed pizza was not reported done")

@@ -9,14 +9,17 @@ public static class KitchenScene
 {
     public const string Name = "Kitchen";
 
-    public static void Register(World world)
+    /// <param name="world">The world to register in.</param>
+    /// <param name="openAgain">Open the kitchen again after each finished pizza, so that a person can go on making
+    /// pizzas; tests leave it off and see the kitchen close.</param>
+    public static void Register(World world, bool openAgain = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         KitchenTemplate.Register(world.Resources);
-        world.Scenes.Register(Name, Build);
+        world.Scenes.Register(Name, w => Build(w, openAgain));
     }
 
-    private static void Build(World world)
+    private static void Build(World world, bool openAgain)
     {
         var state = world.CreateObject("GameManager").AddComponent<GameManager>();
         UiTemplates.RegisterAll(world.Resources);
@@ -24,7 +27,7 @@ public static class KitchenScene
             world.CreateObject("SoundManager").AddComponent<SoundManager>();
         state.effect = TouchSparkle.Build(world);
         world.Resources.Instantiate(KitchenTemplate.Path);
-        world.CreateObject("Kitchen Opener").AddComponent<Opener>();
+        world.CreateObject("Kitchen Opener").AddComponent<Opener>().openAgain = openAgain;
     }
 
     /// <summary>
@@ -33,17 +36,38 @@ public static class KitchenScene
     /// </summary>
     private sealed class Opener : Component
     {
+        /// <summary>A short rest between a boxed pizza and the next dough.</summary>
+        private const float RestSeconds = 1f;
+
+        public bool openAgain;
+        private SessionMakePizza? _kitchen;
+        private float _closedFor;
+
         protected override void OnFirstRun()
         {
             HUDSystem.Instance.HideAll();
-            Singleton<EventDispatcher>.Instance.Dispatch(new EventKey.OnCustomerClick());
-            var kitchen = World.Scenes.FindComponent<SessionMakePizza>(includeInactive: true);
-            if (kitchen == null)
+            _kitchen = World.Scenes.FindComponent<SessionMakePizza>(includeInactive: true);
+            if (_kitchen == null)
             {
                 World.Log.Error("Kitchen scene: no kitchen was built");
                 return;
             }
-            kitchen.Object.SetActive(true);
+            Open();
+        }
+
+        protected override void OnUpdate()
+        {
+            if (!openAgain || _kitchen == null || _kitchen.Object.ActiveSelf) return;
+            _closedFor += World.Time.UnscaledDeltaTime;
+            if (_closedFor < RestSeconds) return;
+            _closedFor = 0f;
+            Open();
+        }
+
+        private void Open()
+        {
+            Singleton<EventDispatcher>.Instance.Dispatch(new EventKey.OnCustomerClick());
+            _kitchen!.Object.SetActive(true);
         }
     }
 }
