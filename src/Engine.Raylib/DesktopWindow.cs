@@ -49,7 +49,7 @@ public sealed class DesktopWindow : IDisposable
 
         Graphics = new RaylibGraphics(log);
         Input = new RaylibInput();
-        Audio = new RaylibAudio(log);
+        Audio = new RaylibAudio(log, options.Sound);
         Overlay = new DebugOverlay(Graphics);
     }
 

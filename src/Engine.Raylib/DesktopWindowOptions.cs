@@ -11,4 +11,7 @@ public sealed record DesktopWindowOptions
 
     /// <summary>Draws raylib's frame counter in the top-left corner.</summary>
     public bool ShowFps { get; init; }
+
+    /// <summary>Opens the sound device; off, the window plays silently without touching it.</summary>
+    public bool Sound { get; init; } = true;
 }

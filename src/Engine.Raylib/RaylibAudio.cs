@@ -42,14 +42,19 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private bool _disposed;
 
     /// <param name="log">Receives (level, message) for a missing device or unreadable clips.</param>
-    public RaylibAudio(Action<string, string> log)
+    /// <param name="open">False leaves the device closed: every call is then a silent no-op.</param>
+    public RaylibAudio(Action<string, string> log, bool open = true)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        _opened = open;
+        if (!open) return;
         Raylib.InitAudioDevice();
         IsAvailable = Raylib.IsAudioDeviceReady();
         if (!IsAvailable) _log(BackendLog.Warning, "Audio: no output device, playing silently");
     }
+
+    private readonly bool _opened;
 
     public bool IsAvailable { get; }
 
@@ -184,7 +189,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
         _clips.Clear();
         _clipsByKey.Clear();
-        Raylib.CloseAudioDevice();
+        if (_opened) Raylib.CloseAudioDevice();
     }
 
     private Clip? LoadMusic(string path)

@@ -19,7 +19,7 @@ public sealed class DesktopWindowTests(DisplayFixture display)
     private DesktopWindow OpenWindow()
     {
         Skip.If(display.SkipReason is not null, display.SkipReason);
-        return new DesktopWindow(new DesktopWindowOptions { Width = 640, Height = 360 }, (level, message) => _log.Add((level, message)));
+        return new DesktopWindow(new DesktopWindowOptions { Width = 640, Height = 360, Sound = false }, (level, message) => _log.Add((level, message)));
     }
 
     [SkippableFact]
