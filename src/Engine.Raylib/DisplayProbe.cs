@@ -9,11 +9,13 @@ namespace Engine.Desktop;
 internal static class DisplayProbe
 {
     /// <summary>Null when a window can probably open; otherwise why not.</summary>
-    public static string? WhyNoDisplay()
+    /// <param name="environment">Reads an environment variable; the process environment when null.</param>
+    public static string? WhyNoDisplay(Func<string, string?>? environment = null)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        environment ??= Environment.GetEnvironmentVariable;
+        if (!string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return null;
+        var display = environment("DISPLAY");
         if (string.IsNullOrEmpty(display)) return "no display: DISPLAY is not set";
         var socket = LocalSocketPath(display);
         // Remote and unusual displays are left to the window library.

@@ -2,8 +2,7 @@ using Engine.Desktop;
 
 namespace Fornello.DesktopTests.Backend;
 
-[Collection(DesktopCollection.Name)]
-public sealed class DisplayProbeTests(DisplayFixture display)
+public sealed class DisplayProbeTests
 {
     [Theory]
     [InlineData(":0", "/tmp/.X11-unix/X0")]
@@ -14,24 +13,23 @@ public sealed class DisplayProbeTests(DisplayFixture display)
     public void Local_displays_map_to_their_server_socket(string value, string? socket) =>
         Assert.Equal(socket, DisplayProbe.LocalSocketPath(value));
 
-    // Raylib crashes the whole process when its window library cannot open the display; the window must refuse first.
+    // Raylib crashes the whole process when its window library cannot open the display, so the window asks first.
+    // The environment is given to the probe: changing the process's own environment while threads read it is unsafe.
     [SkippableTheory]
-    [InlineData(":4242")]
-    [InlineData("")]
-    public void A_display_that_cannot_be_reached_gives_a_clear_error_instead_of_a_crash(string value)
+    [InlineData(":4242", "cannot be reached")]
+    [InlineData(null, "DISPLAY is not set")]
+    public void A_display_that_cannot_be_reached_is_named_before_any_window_opens(string? display, string reason)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "X displays are a Linux matter");
-        Skip.If(display.SkipReason is not null, display.SkipReason);
-        var before = Environment.GetEnvironmentVariable("DISPLAY");
-        NativeEnvironment.Set("DISPLAY", value.Length == 0 ? null : value);
-        try
-        {
-            var e = Assert.Throws<InvalidOperationException>(() => new DesktopWindow(new DesktopWindowOptions(), (_, _) => { }));
-            Assert.Contains("No window could be opened", e.Message, StringComparison.Ordinal);
-        }
-        finally
-        {
-            NativeEnvironment.Set("DISPLAY", before);
-        }
+        var why = DisplayProbe.WhyNoDisplay(name => name == "DISPLAY" ? display : null);
+        Assert.NotNull(why);
+        Assert.Contains(reason, why, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public void A_wayland_session_is_left_to_the_window_library()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "X displays are a Linux matter");
+        Assert.Null(DisplayProbe.WhyNoDisplay(name => name == "WAYLAND_DISPLAY" ? "wayland-0" : null));
     }
 }
