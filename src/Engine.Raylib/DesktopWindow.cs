@@ -34,10 +34,17 @@ public sealed class DesktopWindow : IDisposable
             _closed = true;
             throw new InvalidOperationException("No window could be opened: " + noDisplay);
         }
+        X11Libraries.KeepLoaded();
         RaylibLogBridge.Attach(log);
         // No multisampling: it doubles the cost of a frame and alpha-edged sprites gain nothing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // A window opened right after another one closed in the same process is sometimes refused once.
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            if (Raylib.IsWindowReady()) break;
+            Thread.Sleep(100);
+        }
         if (!Raylib.IsWindowReady())
         {
             RaylibLogBridge.Detach();
