@@ -38,6 +38,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private readonly List<Clip> _clips = [];
     private readonly Dictionary<(string Path, bool Streamed), ClipId> _clipsByKey = [];
     private readonly Voice[] _voices = new Voice[MaxVoices];
+    private readonly bool _opened;
     private bool _warnedVoiceLimit;
     private bool _disposed;
 
@@ -54,7 +55,6 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         if (!IsAvailable) _log(BackendLog.Warning, "Audio: no output device, playing silently");
     }
 
-    private readonly bool _opened;
 
     public bool IsAvailable { get; }
 
