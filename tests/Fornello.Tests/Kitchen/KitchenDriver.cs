@@ -1,26 +1,14 @@
-using System.Numerics;
-using Engine;
-using Engine.Headless;
 using Orb;
-using Orb.Common;
 
 namespace Fornello.Tests.Kitchen;
 
-// The kitchen scene on the headless world (1920x1080, so one canvas unit is one pixel) with a player's hands:
-// objects are found by name and tapped, dragged and stroked on screen. Every bus event the kitchen raises or
-// answers is written down in order.
-internal sealed class KitchenDriver : IDisposable
+// The kitchen scene played by hand: objects are found by name and tapped, dragged and stroked on screen. Every bus
+// event the kitchen raises or answers is written down in order.
+internal sealed class KitchenDriver : SceneDriver
 {
-    private readonly string savePath = Directory.CreateTempSubdirectory("fornello-kitchen-scene-").FullName;
-    private readonly string previousSavePath = FileLib.PersistentDataPath;
-
     public KitchenDriver()
+        : base(AppContext.BaseDirectory)
     {
-        FileLib.PersistentDataPath = savePath;
-        LocalDataManager.Reset();
-        Test = new TestWorld(assetsDirectory: AppContext.BaseDirectory);
-        Hands = new Hands(Test);
-        Bus.RemoveAllListener();
         Record<EventKey.StartStretchDough>();
         Record<EventKey.OnStretchDough>();
         Record<EventKey.OnCompleteStretch>();
@@ -41,35 +29,11 @@ internal sealed class KitchenDriver : IDisposable
         Test.Step();
     }
 
-    public TestWorld Test { get; }
-
-    public Hands Hands { get; }
-
-    public World World => Test.World;
-
-    public static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
-
-    public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("no game state");
-
     public SessionMakePizza Session => World.Scenes.FindComponent<SessionMakePizza>(includeInactive: true)!;
 
     public List<string> Events { get; } = [];
 
     public List<float> Times { get; } = [];
-
-    public SceneObject Find(string name) => Hands.Find(name);
-
-    public Vector2 At(string name) => Hands.At(name);
-
-    public Vector2 Pivot(string name) => Hands.Pivot(name);
-
-    public void Tap(string name) => Hands.Tap(name);
-
-    public void Tap(Vector2 screen) => Test.Tap(screen);
-
-    public void Drag(Vector2 from, Vector2 to, int steps = 12) => Hands.Drag(from, to, steps);
-
-    public void Wait(float seconds) => Hands.Wait(seconds);
 
     public int Count(string name) => Events.Count(e => e == name);
 
@@ -126,17 +90,6 @@ internal sealed class KitchenDriver : IDisposable
         Tap("Topping 1");
         TapToppings(DoughInteract.ToppingTapsEnough);
         Hands.BakeCutAndBox();
-    }
-
-    public void Dispose()
-    {
-        // Ends the scene as closing the window does: the game state lets go of its slot and its listeners.
-        World.ApplicationQuit();
-        Bus.RemoveAllListener();
-        Test.Dispose();
-        LocalDataManager.Reset();
-        FileLib.PersistentDataPath = previousSavePath;
-        Directory.Delete(savePath, recursive: true);
     }
 
     private void Record<T>() where T : IEventParams

@@ -1,26 +1,14 @@
-using System.Numerics;
-using Engine;
-using Engine.Headless;
-using Orb;
-using Orb.Common;
 
 namespace Fornello.Tests.ShopFloor.Sell;
 
-// The game scene on the headless world (1920x1080, one canvas unit to a pixel) with its shop floor, and a player's
-// hands: a tap on the title's play button, a tap on the customer, a pizza made in the kitchen by pointer, the box
-// dragged to the customer, the pop-ups of a new day closed. Coin landings and verdicts are written down.
-internal sealed class ShopDriver : IDisposable
+// The game scene with its shop floor played by hand: a tap on the title's play button, a tap on the customer, a
+// pizza made in the kitchen by pointer, the box dragged to the customer, the pop-ups of a new day closed. Coin
+// landings and verdicts are written down.
+internal sealed class ShopDriver : SceneDriver
 {
-    private readonly string savePath = Directory.CreateTempSubdirectory("fornello-shop-").FullName;
-    private readonly string previousSavePath = FileLib.PersistentDataPath;
-
     public ShopDriver()
+        : base(Path.Combine(AppContext.BaseDirectory, "assets"))
     {
-        FileLib.PersistentDataPath = savePath;
-        LocalDataManager.Reset();
-        Test = new TestWorld(assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"));
-        Hands = new Hands(Test);
-        Bus.RemoveAllListener();
         Bus.RegisterListener<EventKey.OnStarChange>(e => Coins.Add((World.Time.Time, e.numberChange)));
         Bus.RegisterListener<EventKey.OnCorrectOrder>(() => Verdicts.Add(true));
         Bus.RegisterListener<EventKey.OnWrongOrder>(() => Verdicts.Add(false));
@@ -32,40 +20,18 @@ internal sealed class ShopDriver : IDisposable
         Test.Step();
     }
 
-    public TestWorld Test { get; }
-
-    public Hands Hands { get; }
-
-    public World World => Test.World;
-
-    public static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
-
-    public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("no game state");
-
     public SessionSellPizza Shop => World.Scenes.FindComponent<SessionSellPizza>(includeInactive: true)!;
 
     public SessionMakePizza Kitchen => World.Scenes.FindComponent<SessionMakePizza>(includeInactive: true)!;
 
     public UserData Record => LocalDataManager.Instance.userData;
 
-    public string SaveFolder => savePath;
+    public string SaveFolder => SavePath;
 
     // Every OnStarChange: game time and the total it carried.
     public List<(float Time, int Total)> Coins { get; } = [];
 
     public List<bool> Verdicts { get; } = [];
-
-    public SceneObject Find(string name) => Hands.Find(name);
-
-    public Vector2 At(string name) => Hands.At(name);
-
-    public Vector2 Pivot(string name) => Hands.Pivot(name);
-
-    public void Tap(string name) => Hands.Tap(name);
-
-    public void Wait(float seconds) => Hands.Wait(seconds);
-
-    public void Drag(Vector2 from, Vector2 to, int steps = 12) => Hands.Drag(from, to, steps);
 
     public void PressPlay()
     {
@@ -140,16 +106,6 @@ internal sealed class ShopDriver : IDisposable
         Serve();
         Wait(4f);
         ClosePopups();
-    }
-
-    public void Dispose()
-    {
-        World.ApplicationQuit();
-        Bus.RemoveAllListener();
-        Test.Dispose();
-        LocalDataManager.Reset();
-        FileLib.PersistentDataPath = previousSavePath;
-        Directory.Delete(savePath, recursive: true);
     }
 
     // A spiral from 30 px out to the edge.
