@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Headless;
-using Fornello.Tests.SaveData;
 using Orb;
 using ShowType = Orb.UIPanels<HUDSystem>.ShowType;
 
@@ -11,18 +10,16 @@ namespace Fornello.Tests.Daily;
 // record, reads it back from the file and builds the screens afresh; the preference store is kept).
 internal sealed class DailyWorld : IDisposable
 {
-    private readonly SaveFolder save = new();
+    private readonly FreshWorld fresh;
     private SceneObject? holder;
 
     public DailyWorld(int width = 1600, int height = 900)
     {
-        Test = new TestWorld(width, height, assetsDirectory: RepositoryAssets());
-        DropPanelManager();
-        Singleton<EventDispatcher>.Instance.RemoveAllListener();
+        fresh = new FreshWorld(RepositoryAssets(), width, height, screens: true);
         UiTemplates.RegisterAll(Test.World.Resources);
     }
 
-    public TestWorld Test { get; }
+    public TestWorld Test => fresh.Test;
 
     public DateTime Today { get; set; } = new(2025, 3, 10);
 
@@ -90,10 +87,7 @@ internal sealed class DailyWorld : IDisposable
     public void Dispose()
     {
         Stop();
-        DropPanelManager();
-        Singleton<EventDispatcher>.Instance.RemoveAllListener();
-        Test.Dispose();
-        save.Dispose();
+        fresh.Dispose();
     }
 
     private void Stop()
@@ -101,13 +95,7 @@ internal sealed class DailyWorld : IDisposable
         holder?.DestroyImmediate();
         holder = null;
         // The next start is a new launch: its screens are built again.
-        DropPanelManager();
-    }
-
-    // Ending a world destroys nothing, so a panel manager of an earlier test would still claim the slot.
-    private static void DropPanelManager()
-    {
-        if (World.Current != null) HUDSystem.Instance.Object.DestroyImmediate();
+        FreshWorld.DropPanelManager();
     }
 
     private static string RepositoryAssets()

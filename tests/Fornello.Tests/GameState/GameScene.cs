@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Engine;
 using Engine.Headless;
-using Fornello.Tests.SaveData;
 using Orb;
 
 namespace Fornello.Tests.GameState;
@@ -12,21 +11,19 @@ internal sealed class GameScene : IDisposable
 {
     public const int Toppings = 9;
 
-    private readonly SaveFolder save = new();
     private readonly string assets = Directory.CreateTempSubdirectory("fornello-state-").FullName;
+    private readonly FreshWorld fresh;
     private SceneObject? holder;
 
     public GameScene()
     {
         WriteCatalogues(assets);
-        Test = new TestWorld(assetsDirectory: assets);
-        DropPanelManager();
+        fresh = new FreshWorld(assets, screens: true);
         RegisterPanel<UnlockToppingPanel>();
         RegisterPanel<UnlockDecorPanel>();
-        Singleton<EventDispatcher>.Instance.RemoveAllListener();
     }
 
-    public TestWorld Test { get; }
+    public TestWorld Test => fresh.Test;
 
     public DateTime Today { get; set; } = new(2025, 3, 10);
 
@@ -91,25 +88,13 @@ internal sealed class GameScene : IDisposable
     public void Dispose()
     {
         Stop();
-        DropPanelManager();
-        Singleton<EventDispatcher>.Instance.RemoveAllListener();
-        Test.Dispose();
-        save.Dispose();
+        fresh.Dispose();
         Directory.Delete(assets, recursive: true);
     }
 
     // The panel of class P when it is up on the panel manager's stack.
     public P? Shown<P>() where P : Panel =>
         HUDSystem.Instance.activing.OfType<P>().FirstOrDefault(p => p.Object.ActiveInHierarchy);
-
-    // Ending a world destroys nothing, so a panel manager of an earlier test would still claim the slot.
-    private static void DropPanelManager()
-    {
-        if (World.Current == null)
-            return;
-        var manager = HUDSystem.Instance;
-        manager.Object.DestroyImmediate();
-    }
 
     private void RegisterPanel<P>() where P : Panel, new() =>
         Test.World.Resources.RegisterTemplate("UI/" + typeof(P).Name, world =>

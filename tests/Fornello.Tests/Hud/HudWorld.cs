@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Headless;
-using Fornello.Tests.SaveData;
 using Orb;
 using ShowType = Orb.UIPanels<HUDSystem>.ShowType;
 
@@ -10,20 +9,18 @@ namespace Fornello.Tests.Hud;
 // catalogue, the game state with a tutorial overlay and interstitials the test controls, and a sound manager.
 internal sealed class HudWorld : IDisposable
 {
-    private readonly SaveFolder save = new();
+    private readonly FreshWorld fresh;
 
     public HudWorld(int width = 1600, int height = 900, Action<UserData>? record = null)
     {
-        Test = new TestWorld(width, height, assetsDirectory: RepositoryAssets());
-        DropPanelManager();
-        Singleton<EventDispatcher>.Instance.RemoveAllListener();
+        fresh = new FreshWorld(RepositoryAssets(), width, height, screens: true);
         UiTemplates.RegisterAll(Test.World.Resources);
         Sound = Test.World.CreateObject("SoundManager").AddComponent<SoundManager>();
         if (record != null)
         {
             // A record that an earlier start has filled in, then changed by the test.
             StartState().Object.DestroyImmediate();
-            DropPanelManager();
+            FreshWorld.DropPanelManager();
             record(LocalDataManager.Instance.userData);
         }
         State = StartState();
@@ -31,7 +28,7 @@ internal sealed class HudWorld : IDisposable
         Title = Shown<StartPanel>() ?? throw new InvalidOperationException("the title screen did not open");
     }
 
-    public TestWorld Test { get; }
+    public TestWorld Test => fresh.Test;
 
     public GameManager State { get; }
 
@@ -70,13 +67,7 @@ internal sealed class HudWorld : IDisposable
 
     public string[] Errors => Test.LogSink.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
 
-    public void Dispose()
-    {
-        DropPanelManager();
-        Singleton<EventDispatcher>.Instance.RemoveAllListener();
-        Test.Dispose();
-        save.Dispose();
-    }
+    public void Dispose() => fresh.Dispose();
 
     private GameManager StartState()
     {
@@ -89,12 +80,6 @@ internal sealed class HudWorld : IDisposable
         state.tutorial = Tutorial;
         holder.SetActive(true);
         return state;
-    }
-
-    // Ending a world destroys nothing, so a panel manager of an earlier test would still claim the slot.
-    private static void DropPanelManager()
-    {
-        if (World.Current != null) HUDSystem.Instance.Object.DestroyImmediate();
     }
 
     private static string RepositoryAssets()

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Headless;
 using Engine.Ui;
 using Orb;
-using Orb.Common;
 
 namespace Fornello.Tests.Kitchen.Tools;
 
@@ -11,24 +10,19 @@ namespace Fornello.Tests.Kitchen.Tools;
 // one pixel, 100 a world unit) and helpers to lay out tools on it. Players act through taps and drags only.
 internal sealed class KitchenRig : IDisposable
 {
-    private readonly string savePath = Directory.CreateTempSubdirectory("fornello-kitchen-").FullName;
-    private readonly string previousSavePath = FileLib.PersistentDataPath;
+    private readonly FreshWorld fresh = new(Path.Combine(AppContext.BaseDirectory, "assets"));
     private readonly SceneObject holder;
     private SceneObject? canvas;
 
     public KitchenRig()
     {
-        FileLib.PersistentDataPath = savePath;
-        LocalDataManager.Reset();
-        Test = new TestWorld(assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"));
-        Bus.RemoveAllListener();
         holder = World.CreateObject("GameManager");
         holder.AddComponent<GameManager>();
         Test.World.Tweens.Random = new Random(7);
         Test.Step();
     }
 
-    public TestWorld Test { get; }
+    public TestWorld Test => fresh.Test;
 
     public World World => Test.World;
 
@@ -81,11 +75,7 @@ internal sealed class KitchenRig : IDisposable
     public void Dispose()
     {
         holder.DestroyImmediate();
-        Bus.RemoveAllListener();
-        Test.Dispose();
-        LocalDataManager.Reset();
-        FileLib.PersistentDataPath = previousSavePath;
-        Directory.Delete(savePath, recursive: true);
+        fresh.Dispose();
     }
 
     internal sealed class Raises(World world)

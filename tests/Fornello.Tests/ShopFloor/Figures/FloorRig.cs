@@ -3,7 +3,6 @@ using Engine;
 using Engine.Headless;
 using Engine.Ui;
 using Orb;
-using Orb.Common;
 
 namespace Fornello.Tests.ShopFloor;
 
@@ -11,22 +10,17 @@ namespace Fornello.Tests.ShopFloor;
 // pixel), for the figures and the coins of the shop floor.
 internal sealed class FloorRig : IDisposable
 {
-    private readonly string savePath = Directory.CreateTempSubdirectory("fornello-floor-").FullName;
-    private readonly string previousSavePath = FileLib.PersistentDataPath;
+    private readonly FreshWorld fresh = new(Path.Combine(AppContext.BaseDirectory, "assets"));
 
     public FloorRig()
     {
-        FileLib.PersistentDataPath = savePath;
-        LocalDataManager.Reset();
         LocalDataManager.Setup(new LocalDataManager());
-        Test = new TestWorld(assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"));
-        Bus.RemoveAllListener();
         Canvas = World.CreateObject("Canvas");
         Canvas.AddComponent<UiRect>().Place(UiKit.Centre, Vector2.Zero, new Vector2(1920f, 1080f));
         Canvas.AddComponent<Canvas>().SortingOrder = SortingOrders.ShopFloor;
     }
 
-    public TestWorld Test { get; }
+    public TestWorld Test => fresh.Test;
 
     public World World => Test.World;
 
@@ -41,12 +35,5 @@ internal sealed class FloorRig : IDisposable
 
     public void StepSeconds(float seconds) => Test.StepSeconds(seconds);
 
-    public void Dispose()
-    {
-        Bus.RemoveAllListener();
-        Test.Dispose();
-        LocalDataManager.Reset();
-        FileLib.PersistentDataPath = previousSavePath;
-        Directory.Delete(savePath, recursive: true);
-    }
+    public void Dispose() => fresh.Dispose();
 }
