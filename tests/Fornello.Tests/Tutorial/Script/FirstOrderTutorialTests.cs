@@ -80,9 +80,7 @@ public sealed class FirstOrderTutorialTests : IDisposable
             game.Test.Tap(button.Object);
             // Every item picked strokes the pizza again.
             Expect(s.trayTrans!, s.trayTrans!, nod: 0.5f, delay: 1f);
-            var centre = game.Pivot("Pizza");
-            for (int i = 0; i < DoughInteract.ToppingTapsEnough; i++)
-                game.Test.Tap(centre + new Vector2(MathF.Cos(i * MathF.Tau / DoughInteract.ToppingTapsEnough), MathF.Sin(i * MathF.Tau / DoughInteract.ToppingTapsEnough)) * 110f);
+            game.Hands.TapToppings(DoughInteract.ToppingTapsEnough);
         }
         var trayBefore = Screen(s.trayTrans!);
         game.Tap("Next");
@@ -147,25 +145,7 @@ public sealed class FirstOrderTutorialTests : IDisposable
         Assert.InRange(Vector2.Distance(Hand, start), 0f, 0.1f * Vector2.Distance(start, target()) + Near);
     }
 
-    private void Paint(int points)
-    {
-        var centre = game.Pivot("Pizza");
-        var input = game.Test.Input;
-        input.MoveTo(centre + new Vector2(0f, 150f));
-        game.Test.Step();
-        input.Press(centre + new Vector2(0f, 150f));
-        game.Test.Step();
-        float angle = 0f;
-        for (int i = 0; i < points; i++)
-        {
-            float radius = 30f + 120f * (i % 40) / 40f;
-            angle += 30f / radius;
-            input.MoveTo(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
-            game.Test.Step();
-        }
-        input.Release();
-        game.Test.Step();
-    }
+    private void Paint(int points) => game.Hands.Paint(points, 30f, 120f, 40);
 
     public void Dispose() => game.Dispose();
 }
