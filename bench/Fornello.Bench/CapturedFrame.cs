@@ -39,11 +39,11 @@ internal sealed class CapturedFrame(IReadOnlyDictionary<int, TextureSource> text
         _calls.Add(new CapturedCall(CallKind.Quad, texture.Value, corners, uv, tint, null, 0f, 0f, null));
     }
 
-    internal void AddText(FontId font, string text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
+    internal void AddText(FontId font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
     {
-        if (text.Length == 0) return;
+        if (text.IsEmpty) return;
         Texts++;
-        _calls.Add(new CapturedCall(CallKind.Text, font.Value, new Quad(topLeft, topLeft, topLeft, topLeft), default, tint, text, sizePx, rotationDegrees, null));
+        _calls.Add(new CapturedCall(CallKind.Text, font.Value, new Quad(topLeft, topLeft, topLeft, topLeft), default, tint, text.ToString(), sizePx, rotationDegrees, null));
     }
 
     internal void AddClip(RectangleF? screenRect) =>

@@ -81,7 +81,7 @@ internal sealed class CapturingGraphics(IGraphicsBackend inner) : IGraphicsBacke
         return id;
     }
 
-    public Vector2 MeasureText(FontId font, string text, float sizePx) => inner.MeasureText(font, text, sizePx);
+    public Vector2 MeasureText(FontId font, ReadOnlySpan<char> text, float sizePx) => inner.MeasureText(font, text, sizePx);
 
     public void BeginFrame(Color clear)
     {
@@ -97,7 +97,7 @@ internal sealed class CapturingGraphics(IGraphicsBackend inner) : IGraphicsBacke
         if (!Muted) inner.DrawQuad(texture, corners, uv, tint);
     }
 
-    public void DrawText(FontId font, string text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
+    public void DrawText(FontId font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
     {
         _recording?.AddText(font, text, topLeft, sizePx, rotationDegrees, tint);
         if (!Muted) inner.DrawText(font, text, topLeft, sizePx, rotationDegrees, tint);

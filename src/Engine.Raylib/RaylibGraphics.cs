@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
 using Engine.Platform;
 
 namespace Engine.Desktop;
@@ -10,6 +12,7 @@ using Color = Engine.Color;
 /// <summary>
 /// Drawing through raylib. Coordinates are render pixels (HiDPI pixels), so the scale raylib applies to
 /// logical coordinates is dropped at the start of each frame. Textures and fonts are loaded once per path.
+/// Text is encoded into one reusable native buffer per call, so changing text costs no garbage.
 /// </summary>
 public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 {
@@ -25,7 +28,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly Dictionary<string, TextureId> _texturesByPath = new(StringComparer.Ordinal);
     private readonly List<FontSlot> _fonts = [];
     private readonly Dictionary<(string Path, int Size), FontId> _fontsByKey = [];
-    private readonly Utf8TextCache _text = new();
+    private byte* _utf8;
+    private int _utf8Capacity;
 
     private bool _batchOpen;
     private uint _batchTexture;
@@ -43,9 +47,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public int ScreenWidth => Raylib.GetRenderWidth();
     public int ScreenHeight => Raylib.GetRenderHeight();
     public int DrawCallsLastFrame { get; private set; }
-
-    /// <summary>Native text copies currently held; for tests.</summary>
-    internal int CachedTextCount => _text.Count;
 
     public TextureId LoadTexture(string fullPath)
     {
@@ -107,12 +108,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         return id;
     }
 
-    public Vector2 MeasureText(FontId font, string text, float sizePx)
+    public Vector2 MeasureText(FontId font, ReadOnlySpan<char> text, float sizePx)
     {
-        ArgumentNullException.ThrowIfNull(text);
-        if (text.Length == 0) return new Vector2(0, sizePx);
+        if (text.IsEmpty) return new Vector2(0, sizePx);
         var f = Resolve(font);
-        return Raylib.MeasureTextEx(f, _text.Get(text), sizePx, Spacing(font, sizePx));
+        return Raylib.MeasureTextEx(f, Utf8(text), sizePx, Spacing(font, sizePx));
     }
 
     public void BeginFrame(Color clear)
@@ -143,13 +143,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    public void DrawText(FontId font, string text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
+    public void DrawText(FontId font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
     {
-        ArgumentNullException.ThrowIfNull(text);
-        if (text.Length == 0) return;
+        if (text.IsEmpty) return;
         var f = Resolve(font);
         Use(f.Texture.Id, Primitive.Text);
-        Raylib.DrawTextPro(f, _text.Get(text), topLeft, Vector2.Zero, rotationDegrees, sizePx, Spacing(font, sizePx), tint.ToRaylib());
+        Raylib.DrawTextPro(f, Utf8(text), topLeft, Vector2.Zero, rotationDegrees, sizePx, Spacing(font, sizePx), tint.ToRaylib());
     }
 
     public void SetClip(RectangleF? screenRect)
@@ -176,7 +175,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Break();
         Rlgl.DrawRenderBatchActive();
         DrawCallsLastFrame = _calls;
-        _text.EndFrame();
     }
 
     public void Dispose()
@@ -190,7 +188,23 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _fonts.Clear();
         _texturesByPath.Clear();
         _fontsByKey.Clear();
-        _text.Dispose();
+        NativeMemory.Free(_utf8);
+        _utf8 = null;
+        _utf8Capacity = 0;
+    }
+
+    // Raylib reads the text during the call only, so one buffer serves every call; it grows to the longest line.
+    private sbyte* Utf8(ReadOnlySpan<char> text)
+    {
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (needed > _utf8Capacity)
+        {
+            _utf8Capacity = Math.Max(needed, _utf8Capacity * 2);
+            _utf8 = (byte*)NativeMemory.Realloc(_utf8, (nuint)_utf8Capacity);
+        }
+        int length = Encoding.UTF8.GetBytes(text, new Span<byte>(_utf8, _utf8Capacity - 1));
+        _utf8[length] = 0;
+        return (sbyte*)_utf8;
     }
 
     private TextureId LoadEncoded(ReadOnlySpan<byte> encoded, string? path)

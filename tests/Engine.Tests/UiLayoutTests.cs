@@ -7,6 +7,7 @@ namespace Engine.Tests;
 public sealed class UiLayoutTests : IDisposable
 {
     private readonly TestWorld _t = new();
+    private Canvas? _canvas;
 
     public void Dispose() => _t.Dispose();
 
@@ -149,21 +150,125 @@ public sealed class UiLayoutTests : IDisposable
         Assert.Equal(quads, _t.Graphics.Quads.Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Text_strips_rich_tags_for_drawing_and_wraps_to_the_rect(bool fromCharacters)
+    {
+        const string value = "<color=green>Ads log [x]:</color> aaaa bbbb";
+        var text = Label();
+        if (fromCharacters) text.SetText(value.ToCharArray());
+        else text.Value = value;
+        _t.Step();
+
+        Assert.Equal(value, text.Value);
+        Assert.Equal("Ads log [x]: aaaa bbbb", text.PlainText);
+        Assert.Equal(new[] { "Ads log", "[x]: aaaa", "bbbb" }, _t.Graphics.Texts.Select(x => x.Text));
+        Assert.All(_t.Graphics.Texts, x => Assert.Equal(20f, x.SizePx, 3));
+    }
+
+    // A character is 10 px at size 20 on the recording backend, so ten fit in the 100 px rect.
+    [Theory]
+    [InlineData("aaaa bbbb cc", true, "aaaa bbbb|cc")]
+    [InlineData("aaaa bbbb cc", false, "aaaa bbbb cc")]
+    [InlineData("aaaa bbbbbb", true, "aaaa|bbbbbb")]
+    [InlineData("abcdefghijkl x", true, "abcdefghijkl|x")]
+    [InlineData("aaaa  bbbb", true, "aaaa  bbbb")]
+    [InlineData("aaaa   bbbb", true, "aaaa  |bbbb")]
+    [InlineData(" ab cd", true, "ab cd")]
+    [InlineData("ab\n\ncd ef", true, "ab||cd ef")]
+    [InlineData("ab\ncdefgh ijklm", false, "ab|cdefgh ijklm")]
+    public void Text_breaks_at_the_space_before_an_overflowing_word_and_at_every_newline(string value, bool wrap, string lines)
+    {
+        var text = Label();
+        text.Wrap = wrap;
+        text.Value = value.Replace("\\n", "\n", StringComparison.Ordinal);
+        _t.Step();
+
+        var expected = lines.Split('|');
+        Assert.Equal(expected, _t.Graphics.Texts.Select(x => x.Text));
+        Assert.Equal(expected, text.Lines);
+    }
+
+    // Lines "ab" (20 px) and "cdef" (40 px), each 23 px high, in a 100 x 100 rect.
+    [Theory]
+    [InlineData(HorizontalAlignment.Left, VerticalAlignment.Top, 0f, 0f, 1.5f)]
+    [InlineData(HorizontalAlignment.Center, VerticalAlignment.Middle, 40f, 30f, 28.5f)]
+    [InlineData(HorizontalAlignment.Right, VerticalAlignment.Bottom, 80f, 60f, 55.5f)]
+    public void Lines_are_placed_by_their_own_width_and_the_block_by_its_height(
+        HorizontalAlignment alignment, VerticalAlignment vertical, float firstX, float secondX, float firstY)
+    {
+        var text = Label();
+        text.Alignment = alignment;
+        text.VerticalAlignment = vertical;
+        text.Value = "ab\ncdef";
+        _t.Step();
+
+        var rect = text.Rect.ScreenRect();
+        var drawn = _t.Graphics.Texts;
+        Assert.Equal(2, drawn.Count);
+        Assert.Equal(rect.X + firstX, drawn[0].TopLeft.X, 3);
+        Assert.Equal(rect.X + secondX, drawn[1].TopLeft.X, 3);
+        Assert.Equal(rect.Y + firstY, drawn[0].TopLeft.Y, 3);
+        Assert.Equal(rect.Y + firstY + 23f, drawn[1].TopLeft.Y, 3);
+    }
+
     [Fact]
-    public void Text_strips_rich_tags_for_drawing_and_wraps_to_the_rect()
+    public void Labels_whose_number_and_words_change_every_frame_allocate_nothing()
+    {
+        var number = Label();
+        var words = Label();
+        string[] phrases = ["one two three four", "five six\nseven", "eight nine ten eleven twelve"];
+        void Frame(int i)
+        {
+            number.SetNumber(i * 37 - 500);
+            words.SetText(phrases[i % phrases.Length]);
+            _t.Step();
+        }
+        for (int i = 0; i < 10; i++) Frame(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 10; i < 70; i++) Frame(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // Frame 69: 69 * 37 - 500 = 2053, and phrase 0 wraps after "three".
+        Assert.Equal("2053", number.Value);
+        Assert.Equal(new[] { "2053", "one two", "three four" }, _t.Graphics.Texts.Select(x => x.Text));
+    }
+
+    [Fact]
+    public void Numbers_characters_and_strings_set_in_turn_show_the_latest_text()
+    {
+        var label = Label();
+        (Action Set, string Shown)[] steps =
+        [
+            (() => label.SetNumber(int.MinValue), "-2147483648"),
+            (() => label.SetNumber(7), "7"),
+            (() => label.Value = "7 coins", "7 coins"),
+            (() => label.SetNumber(7), "7"),
+            (() => label.Value = "7", "7"),
+            (() => label.SetText("12"), "12"),
+            (() => label.SetText(""), ""),
+        ];
+        foreach (var (set, shown) in steps)
+        {
+            set();
+            _t.Step();
+            Assert.Equal(shown, label.Value);
+            Assert.Equal(shown.Length == 0 ? [] : new[] { shown }, _t.Graphics.Texts.Select(x => x.Text));
+        }
+    }
+
+    private Text Label()
     {
         var fontFile = Path.Combine(_t.Host.AssetsDirectory, "font.ttf");
-        File.WriteAllBytes(fontFile, new byte[] { 1 });
-        var canvas = _t.World.CreateObject("c").AddComponent<Canvas>();
+        if (!File.Exists(fontFile)) File.WriteAllBytes(fontFile, new byte[] { 1 });
+        var canvas = _canvas ??= _t.World.CreateObject("c").AddComponent<Canvas>();
         var text = _t.World.CreateObject("t", canvas.Object).AddComponent<Text>();
         text.Font = _t.World.Resources.LoadFont("font", 64);
         text.FontSize = 20;
         text.Rect.SizeDelta = new Vector2(100, 100);
-        text.Value = "<color=green>Ads log [x]:</color> aaaa bbbb";
-        _t.Step();
-
-        Assert.Equal("<color=green>Ads log [x]:</color> aaaa bbbb", text.Value);
-        Assert.Equal(new[] { "Ads log", "[x]: aaaa", "bbbb" }, _t.Graphics.Texts.Select(x => x.Text));
-        Assert.All(_t.Graphics.Texts, x => Assert.Equal(20f, x.SizePx, 3));
+        return text;
     }
 }

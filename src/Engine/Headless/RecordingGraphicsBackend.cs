@@ -7,7 +7,8 @@ namespace Engine.Headless;
 /// <summary>
 /// A graphics backend without a window: remembers every quad and text of the last frame, gives textures ids by
 /// path (256x256 unless the PNG header says otherwise) and counts draw calls the way the real one does, by
-/// texture change.
+/// texture change. Texts are kept as characters and become strings only when read, so a frame whose labels
+/// change still records without garbage.
 /// </summary>
 public sealed class RecordingGraphicsBackend : IGraphicsBackend
 {
@@ -22,7 +23,10 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     private readonly List<string> _paths = new() { string.Empty };
     private readonly Dictionary<string, FontId> _fonts = new(StringComparer.Ordinal);
     private readonly List<DrawnQuad> _quads = new();
-    private readonly List<DrawnText> _texts = new();
+    private readonly List<TextRecord> _texts = new();
+    private readonly List<string?> _madeTexts = new();
+    private char[] _chars = new char[256];
+    private int _charCount;
     private int _calls;
     private int _lastTexture = -1;
     private bool _lastWasText;
@@ -31,6 +35,7 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     {
         ScreenWidth = width;
         ScreenHeight = height;
+        Texts = new TextList(this);
     }
 
     public int ScreenWidth { get; set; }
@@ -40,7 +45,8 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     /// <summary>Quads of the frame being drawn, or of the last frame once it ended.</summary>
     public IReadOnlyList<DrawnQuad> Quads => _quads;
 
-    public IReadOnlyList<DrawnText> Texts => _texts;
+    /// <summary>Texts of the frame being drawn, or of the last frame once it ended.</summary>
+    public IReadOnlyList<DrawnText> Texts { get; }
 
     public int DrawCallsLastFrame { get; private set; }
 
@@ -79,13 +85,15 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     }
 
     /// <summary>Every character is 0.5 em wide, a line is 1 em high.</summary>
-    public Vector2 MeasureText(FontId font, string text, float sizePx) => new((text?.Length ?? 0) * sizePx * 0.5f, sizePx);
+    public Vector2 MeasureText(FontId font, ReadOnlySpan<char> text, float sizePx) => new(text.Length * sizePx * 0.5f, sizePx);
 
     public void BeginFrame(Color clear)
     {
         LastClear = clear;
         _quads.Clear();
         _texts.Clear();
+        _madeTexts.Clear();
+        _charCount = 0;
         _calls = 0;
         _lastTexture = -1;
         _lastWasText = false;
@@ -99,11 +107,15 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
         _quads.Add(new DrawnQuad(texture, corners, uv, tint));
     }
 
-    public void DrawText(FontId font, string text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
+    public void DrawText(FontId font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
     {
         _calls++;
         _lastWasText = true;
-        _texts.Add(new DrawnText(font, text, topLeft, sizePx, rotationDegrees, tint));
+        if (_chars.Length - _charCount < text.Length) Array.Resize(ref _chars, Math.Max(_chars.Length * 2, _charCount + text.Length));
+        text.CopyTo(_chars.AsSpan(_charCount));
+        _texts.Add(new TextRecord(font, _charCount, text.Length, topLeft, sizePx, rotationDegrees, tint));
+        _madeTexts.Add(null);
+        _charCount += text.Length;
     }
 
     public void SetClip(RectangleF? screenRect)
@@ -116,6 +128,29 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     {
         DrawCallsLastFrame = _calls;
         FramesDrawn++;
+    }
+
+    private DrawnText MakeText(int index)
+    {
+        var r = _texts[index];
+        var text = _madeTexts[index] ??= new string(_chars, r.Start, r.Length);
+        return new DrawnText(r.Font, text, r.TopLeft, r.SizePx, r.Rotation, r.Tint);
+    }
+
+    private readonly record struct TextRecord(FontId Font, int Start, int Length, Vector2 TopLeft, float SizePx, float Rotation, Color Tint);
+
+    private sealed class TextList(RecordingGraphicsBackend owner) : IReadOnlyList<DrawnText>
+    {
+        public int Count => owner._texts.Count;
+
+        public DrawnText this[int index] => owner.MakeText(index);
+
+        public IEnumerator<DrawnText> GetEnumerator()
+        {
+            for (int i = 0; i < Count; i++) yield return this[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
     private TextureId Add(string path, Vector2 size)

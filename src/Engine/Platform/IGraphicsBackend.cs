@@ -28,7 +28,7 @@ public interface IGraphicsBackend
     FontId LoadFont(string fullPath, int rasterSize);
 
     /// <summary>Size in pixels of one line of text drawn at <paramref name="sizePx"/>.</summary>
-    Vector2 MeasureText(FontId font, string text, float sizePx);
+    Vector2 MeasureText(FontId font, ReadOnlySpan<char> text, float sizePx);
 
     void BeginFrame(Color clear);
 
@@ -39,8 +39,11 @@ public interface IGraphicsBackend
     /// </summary>
     void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint);
 
-    /// <summary>Draws one line of text with its top-left corner at <paramref name="topLeft"/>, turned about that point.</summary>
-    void DrawText(FontId font, string text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint);
+    /// <summary>
+    /// Draws one line of text with its top-left corner at <paramref name="topLeft"/>, turned about that point.
+    /// The characters are read during the call only.
+    /// </summary>
+    void DrawText(FontId font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint);
 
     /// <summary>Restricts drawing to a rectangle of the screen; null lifts the restriction.</summary>
     void SetClip(RectangleF? screenRect);

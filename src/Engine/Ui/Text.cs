@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Engine.Platform;
 
 namespace Engine.Ui;
@@ -8,13 +8,26 @@ namespace Engine.Ui;
 /// Text laid out in its rectangle: font, size in canvas units, colour, alignment and word wrapping. Rich-text
 /// tags (&lt;color=...&gt;, &lt;b&gt;, &lt;i&gt;, &lt;size=...&gt;) stay in <see cref="Value"/> and are left out
 /// when drawing. Lines are laid out again only when the text, the size or the rectangle changes.
+/// <see cref="SetNumber"/> and <see cref="SetText"/> change the text without making a string, for labels that
+/// change while the game runs.
 /// </summary>
 public sealed class Text : Graphic
 {
-    private readonly List<string> _lines = new();
-    private readonly List<float> _widths = new();
-    private string _value = string.Empty;
-    private string _plain = string.Empty;
+    private readonly record struct Line(int Start, int Length, float Width);
+
+    private readonly List<Line> _lines = new();
+
+    // The text lives in _value, or in _chars while nobody has asked for it as a string.
+    private string? _value = string.Empty;
+    private char[] _chars = [];
+    private int _charCount;
+
+    // The drawn text is the text itself unless tags had to be taken out.
+    private char[] _stripped = [];
+    private int _strippedCount;
+    private bool _hasTags;
+    private string? _plain;
+
     private bool _layoutDirty = true;
     private float _layoutPx;
     private float _layoutWidthPx;
@@ -22,16 +35,17 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
+    /// <summary>The text, tags included. A text set by <see cref="SetNumber"/> or <see cref="SetText"/> becomes a string when read.</summary>
     public string Value
     {
-        get => _value;
+        get => _value ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= string.Empty;
-            if (value == _value) return;
+            if (ReferenceEquals(value, _value)) return;
+            bool same = value.AsSpan().SequenceEqual(Source);
             _value = value;
-            _plain = RichText ? StripTags(value) : value;
-            _layoutDirty = true;
+            if (!same) Changed();
         }
     }
 
@@ -52,14 +66,57 @@ public sealed class Text : Graphic
     public float LineSpacing { get; set; } = 1.15f;
 
     /// <summary>The text as drawn (tags removed).</summary>
-    public string PlainText => _plain;
+    public string PlainText => _plain ??= _hasTags ? new string(Plain) : Value;
 
-    /// <summary>Lines of the last layout.</summary>
-    public IReadOnlyList<string> Lines => _lines;
+    /// <summary>Lines of the last layout, made on each read.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            var plain = Plain;
+            var lines = new string[_lines.Count];
+            for (int i = 0; i < lines.Length; i++) lines[i] = new string(plain.Slice(_lines[i].Start, _lines[i].Length));
+            return lines;
+        }
+    }
+
+    /// <summary>Shows <paramref name="value"/> in invariant digits, writing them into the text's own buffer.</summary>
+    public void SetNumber(int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        SetText(digits[..length]);
+    }
+
+    /// <summary>Shows a copy of <paramref name="text"/>; tags are handled as in <see cref="Value"/>.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Source)) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _value = null;
+        Changed();
+    }
+
+    private ReadOnlySpan<char> Source => _value is null ? _chars.AsSpan(0, _charCount) : _value.AsSpan();
+
+    private ReadOnlySpan<char> Plain => _hasTags ? _stripped.AsSpan(0, _strippedCount) : Source;
+
+    private void Changed()
+    {
+        _plain = null;
+        _layoutDirty = true;
+        var source = Source;
+        _hasTags = RichText && source.Contains('<');
+        if (!_hasTags) return;
+        if (_stripped.Length < source.Length) _stripped = new char[Math.Max(source.Length, _stripped.Length * 2)];
+        _strippedCount = StripTags(source, _stripped);
+    }
 
     internal override void Draw(DrawContext context, float alpha)
     {
-        if (_plain.Length == 0 || Font == null) return;
+        if (Plain.IsEmpty || Font == null) return;
         var tint = FinalColor(alpha);
         if (tint.A <= 0f) return;
         var m = Transform.WorldMatrix;
@@ -83,17 +140,19 @@ public sealed class Text : Graphic
             _ => 0f,
         };
         float widthPx = r.Width * pxPerUnitX;
+        var plain = Plain;
         for (int i = 0; i < _lines.Count; i++)
         {
+            var line = _lines[i];
             float x = Alignment switch
             {
-                HorizontalAlignment.Center => (widthPx - _widths[i]) / 2f,
-                HorizontalAlignment.Right => widthPx - _widths[i],
+                HorizontalAlignment.Center => (widthPx - line.Width) / 2f,
+                HorizontalAlignment.Right => widthPx - line.Width,
                 _ => 0f,
             };
             float y = top + i * _lineHeightPx + (_lineHeightPx - sizePx) / 2f;
             var at = origin + right * x + down * y;
-            context.Graphics.DrawText(Font.Id, _lines[i], at, sizePx, rotation, tint);
+            context.Graphics.DrawText(Font.Id, plain.Slice(line.Start, line.Length), at, sizePx, rotation, tint);
         }
     }
 
@@ -105,62 +164,77 @@ public sealed class Text : Graphic
         _layoutWidthPx = widthPx;
         _lineHeightPx = sizePx * LineSpacing;
         _lines.Clear();
-        _widths.Clear();
+        var text = Plain;
         var font = Font!.Id;
-        foreach (var paragraph in _plain.Split('\n'))
+        bool wrap = Wrap && widthPx > 0f;
+        int start = 0;
+        while (true)
         {
-            if (!Wrap || widthPx <= 0f)
-            {
-                AddLine(graphics, font, paragraph, sizePx);
-                continue;
-            }
-            var words = paragraph.Split(' ');
-            var line = new StringBuilder();
-            foreach (var word in words)
-            {
-                string candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && graphics.MeasureText(font, candidate, sizePx).X > widthPx)
-                {
-                    AddLine(graphics, font, line.ToString(), sizePx);
-                    line.Clear().Append(word);
-                }
-                else
-                {
-                    line.Clear().Append(candidate);
-                }
-            }
-            AddLine(graphics, font, line.ToString(), sizePx);
+            int newline = text[start..].IndexOf('\n');
+            int end = newline < 0 ? text.Length : start + newline;
+            if (wrap) WrapParagraph(graphics, font, text, start, end, sizePx, widthPx);
+            else AddLine(graphics, font, text, start, end, sizePx);
+            if (newline < 0) break;
+            start = end + 1;
         }
     }
 
-    private void AddLine(IGraphicsBackend graphics, FontId font, string line, float sizePx)
+    // Words are the pieces between single spaces, so a line is always one stretch of the text and several spaces
+    // stay as typed; a line never starts with the space it was broken at.
+    private void WrapParagraph(IGraphicsBackend graphics, FontId font, ReadOnlySpan<char> text, int start, int end, float sizePx, float widthPx)
     {
-        _lines.Add(line);
-        _widths.Add(graphics.MeasureText(font, line, sizePx).X);
+        int lineStart = start, lineEnd = start, wordStart = start;
+        while (true)
+        {
+            int space = text[wordStart..end].IndexOf(' ');
+            int wordEnd = space < 0 ? end : wordStart + space;
+            if (lineEnd == lineStart)
+            {
+                lineStart = wordStart;
+            }
+            else if (graphics.MeasureText(font, text[lineStart..wordEnd], sizePx).X > widthPx)
+            {
+                AddLine(graphics, font, text, lineStart, lineEnd, sizePx);
+                lineStart = wordStart;
+            }
+            lineEnd = wordEnd;
+            if (space < 0) break;
+            wordStart = wordEnd + 1;
+        }
+        AddLine(graphics, font, text, lineStart, lineEnd, sizePx);
     }
+
+    private void AddLine(IGraphicsBackend graphics, FontId font, ReadOnlySpan<char> text, int start, int end, float sizePx) =>
+        _lines.Add(new Line(start, end - start, graphics.MeasureText(font, text[start..end], sizePx).X));
 
     /// <summary>Removes the rich-text tags the game uses, keeping everything else.</summary>
     public static string StripTags(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        if (text.IndexOf('<', StringComparison.Ordinal) < 0) return text;
-        var sb = new StringBuilder(text.Length);
-        int i = 0;
+        if (!text.Contains('<', StringComparison.Ordinal)) return text;
+        var kept = new char[text.Length];
+        int count = StripTags(text, kept);
+        return count == text.Length ? text : new string(kept, 0, count);
+    }
+
+    // Writes the text without its tags into `kept`, which must be as long as the text; returns the length written.
+    private static int StripTags(ReadOnlySpan<char> text, Span<char> kept)
+    {
+        int count = 0, i = 0;
         while (i < text.Length)
         {
             if (text[i] == '<')
             {
-                int end = text.IndexOf('>', i + 1);
-                if (end > i && IsTag(text.AsSpan(i + 1, end - i - 1)))
+                int close = text[(i + 1)..].IndexOf('>');
+                if (close >= 0 && IsTag(text.Slice(i + 1, close)))
                 {
-                    i = end + 1;
+                    i += close + 2;
                     continue;
                 }
             }
-            sb.Append(text[i]);
-            i++;
+            kept[count++] = text[i++];
         }
-        return sb.ToString();
+        return count;
     }
 
     private static bool IsTag(ReadOnlySpan<char> inner)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Desktop;
+using Engine.Headless;
 using Engine.Platform;
+using Engine.Ui;
 using Raylib_cs;
 using Color = Engine.Color;
 using Image = Raylib_cs.Image;
@@ -83,23 +85,25 @@ public sealed class DesktopWindowTests(DisplayFixture display)
     }
 
     [SkippableFact]
-    public void Steady_frames_allocate_nothing()
+    public void Steady_frames_allocate_nothing_even_when_the_text_changes_every_frame()
     {
         using var window = OpenWindow();
         var g = window.Graphics;
         var picture = g.LoadTextureFromMemory(EncodePng(new Raylib_cs.Color(200, 100, 0, 255)));
-        const string text = "Coins: 120";
+        var text = "Coins: ".PadRight(40).ToCharArray();
         long before = 0, after = 0;
         var target = new ScriptedTarget(40, frame =>
         {
             if (frame == 20) before = GC.GetAllocatedBytesForCurrentThread();
             if (frame == 39) after = GC.GetAllocatedBytesForCurrentThread();
+            (frame * 7919).TryFormat(text.AsSpan(7), out var digits, default, System.Globalization.CultureInfo.InvariantCulture);
+            var shown = text.AsSpan(0, 7 + digits);
             g.BeginFrame(Background);
             for (var i = 0; i < 50; i++)
                 g.DrawQuad(i % 2 == 0 ? picture : default, Rect(i * 10, 10, 40, 40), new Vector4(0, 0, 1, 1), Color.White);
             g.SetClip(new RectangleF(0, 0, 300, 300));
-            g.DrawText(default, text, new Vector2(10, 100), 20, 15, Color.White);
-            _ = g.MeasureText(default, text, 20);
+            g.DrawText(default, shown, new Vector2(10, 100), 20, 15, Color.White);
+            _ = g.MeasureText(default, shown, 20);
             g.SetClip(null);
             window.Overlay.Draw([]);
             g.EndFrame();
@@ -109,23 +113,69 @@ public sealed class DesktopWindowTests(DisplayFixture display)
     }
 
     [SkippableFact]
-    public void Strings_drawn_once_are_let_go_while_strings_drawn_every_frame_stay()
+    public void A_number_label_and_a_label_set_from_characters_light_their_own_rects_and_allocate_nothing()
     {
+        Skip.IfNot(File.Exists(FontPath), $"{FontPath} is missing (Debian package fonts-dejavu-core)");
+        var shot = Path.Combine(Path.GetTempPath(), $"fornello-labels-{Guid.NewGuid():N}.png");
         using var window = OpenWindow();
-        var g = window.Graphics;
-        const string title = "Fornello";
-        var held = 0;
-        var target = new ScriptedTarget(400, frame =>
+        using var host = new TestHostServices();
+        File.Copy(FontPath, Path.Combine(host.AssetsDirectory, "label.ttf"));
+        using var world = new World(window.Graphics, new ScriptedInput(), new SilentAudio(false), host);
+        world.Log.WriteToStandardError = false;
+        world.ClearColor = Background;
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+        canvas.Object.AddComponent<CanvasScaler>();
+        var font = world.Resources.LoadFont("label", 64);
+        Assert.NotNull(font);
+        Text Label(string name, float x)
         {
-            g.BeginFrame(Background);
-            g.DrawText(default, title, new Vector2(10, 10), 20, 0, Color.White);
-            g.DrawText(default, frame.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(10, 40), 20, 0, Color.White);
-            g.EndFrame();
-            held = g.CachedTextCount;
+            var text = world.CreateObject(name, canvas.Object).AddComponent<Text>();
+            text.Font = font;
+            text.FontSize = 120;
+            text.Color = Color.White;
+            text.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(x, 0), new Vector2(700, 300));
+            return text;
+        }
+        var number = Label("Number", -450);
+        var words = Label("Words", 450);
+        var phrase = "pizza ready".ToCharArray();
+        long before = 0, after = 0;
+        var target = new ScriptedTarget(40, frame =>
+        {
+            if (frame == 20) before = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == 39) after = GC.GetAllocatedBytesForCurrentThread();
+            number.SetNumber(88000 + frame);
+            words.SetText(phrase.AsSpan(0, frame % 2 == 0 ? 5 : phrase.Length));
+            world.Frame(1f / 60f);
+            if (frame == 39) Assert.True(window.SaveScreenshot(shot));
         });
         window.Run(target);
-        // The title plus the counters of the last couple of seconds, not all 400 of them.
-        Assert.InRange(held, 2, 200);
+
+        Assert.Equal(0, after - before);
+        Assert.Equal("88039", number.Value);
+        Assert.Equal("pizza ready", words.Value);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            int Lit(RectangleF r)
+            {
+                var lit = 0;
+                for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
+                    for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
+                        if (Raylib.GetImageColor(image, x, y).R > 200) lit++;
+                return lit;
+            }
+            var numberRect = number.Rect.ScreenRect();
+            var wordsRect = words.Rect.ScreenRect();
+            Assert.InRange(Lit(numberRect), 300, (int)(numberRect.Width * numberRect.Height / 2));
+            Assert.InRange(Lit(wordsRect), 300, (int)(wordsRect.Width * wordsRect.Height / 2));
+            Assert.Equal(0, Lit(new RectangleF(0, 0, image.Width, numberRect.Y)));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            File.Delete(shot);
+        }
     }
 
     [SkippableFact]
