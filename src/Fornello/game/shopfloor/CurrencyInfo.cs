@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Engine;
 using Engine.Ui;
 using Orb;
@@ -89,6 +88,7 @@ public sealed class CurrencyInfo : Component
 
     private void Show(int value)
     {
-        if (valueText != null) valueText.Value = value.ToString(CultureInfo.InvariantCulture);
+        // Counts up every frame while coins land: digits go straight into the label.
+        valueText?.SetNumber(value);
     }
 }

@@ -61,6 +61,26 @@ public sealed class CurrencyInfoTests : IDisposable
     }
 
     [Fact]
+    public void Counting_up_shows_a_new_number_every_frame_without_garbage()
+    {
+        Change(900);
+        rig.Test.Step(2);
+        var seen = new HashSet<string>();
+        long allocated = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Test.Step();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            seen.Add(label.Value);
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(10, seen.Count);
+        Assert.DoesNotContain("900", seen);
+    }
+
+    [Fact]
     public void A_hidden_display_misses_changes_and_shows_the_total_again_when_shown()
     {
         label.Object.SetActive(false);
