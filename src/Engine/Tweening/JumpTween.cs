@@ -10,7 +10,7 @@ public sealed class JumpTween : Tween
 {
     private readonly Func<Vector3> _get;
     private readonly Action<Vector3> _set;
-    private readonly Vector3 _end;
+    private Vector3 _end;
     private readonly float _height;
     private readonly int _jumps;
     private Vector3 _start;
@@ -23,6 +23,13 @@ public sealed class JumpTween : Tween
         _end = end;
         _height = height;
         _jumps = Math.Max(1, jumps);
+    }
+
+    /// <summary>Sets where the hops end; for a jump that is kept and restarted, or one whose target moved.</summary>
+    public JumpTween EndAt(Vector3 end)
+    {
+        _end = end;
+        return this;
     }
 
     private protected override void Capture() => _start = _get();

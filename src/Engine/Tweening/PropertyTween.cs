@@ -6,9 +6,10 @@ public sealed class PropertyTween<T> : Tween where T : struct
     private readonly Func<T>? _get;
     private readonly Action<T> _set;
     private readonly Func<T, T, float, T> _lerp;
-    private readonly T _end;
+    private T _end;
     private T _start;
     private bool _hasStart;
+    private bool _startGiven;
 
     internal PropertyTween(TweenRunner runner, Func<T>? get, Action<T> set, T end, float duration, Func<T, T, float, T> lerp)
         : base(runner, duration)
@@ -27,6 +28,7 @@ public sealed class PropertyTween<T> : Tween where T : struct
     {
         _start = start;
         _hasStart = true;
+        _startGiven = true;
         if (applyNow && !IsEnded)
         {
             try
@@ -40,6 +42,15 @@ public sealed class PropertyTween<T> : Tween where T : struct
         }
         return this;
     }
+
+    /// <summary>Sets the value to reach; for a tween that is kept and restarted, or one that should head elsewhere at once.</summary>
+    public PropertyTween<T> EndAt(T end)
+    {
+        _end = end;
+        return this;
+    }
+
+    private protected override void OnRestart() => _hasStart = _startGiven;
 
     private protected override void Capture()
     {

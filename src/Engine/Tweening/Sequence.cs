@@ -104,6 +104,8 @@ public sealed class Sequence : Tween
         Duration = (float)_length;
     }
 
+    private protected override bool CanRestart => false;
+
     private protected override void Capture()
     {
     }

@@ -11,6 +11,13 @@ namespace Engine.Tweening;
 /// Time beyond the end of a round is carried into the next round. Callbacks run in this order within one step:
 /// started, updated, completed, killed. The killed callback runs whenever the tween leaves play (after completing too),
 /// except when it dies silently because its target is gone or it threw.
+/// <para>
+/// An owner that plays the same motion again and again keeps one tween for it instead of making a new one each time:
+/// made <see cref="TweenOptions.Held{T}"/> so that it waits, changed through its setters between plays, and played by
+/// <see cref="Restart"/>. A restarted tween is timed exactly as a new tween made at that moment, and the play it cuts short
+/// runs no further callbacks. Restarting allocates nothing. Only its owner holds it, so no other code can be surprised by
+/// it playing again.
+/// </para>
 /// </remarks>
 public abstract class Tween
 {
@@ -22,6 +29,8 @@ public abstract class Tween
     private float _easeAmount = float.NaN;
     private Func<float, float>? _curve;
     private bool _reachedEnd;
+    // Counts restarts, so that a step cut short by a restart from one of its callbacks does not go on with the new play.
+    private int _play;
 
     private protected Tween(TweenRunner runner, float duration)
     {
@@ -102,6 +111,15 @@ public abstract class Tween
     /// <summary>Seconds from the start of its delay to the end of its last round; what it takes inside a sequence.</summary>
     internal double Span => Delay + (double)Duration * Loops;
 
+    /// <summary>True while the runner holds it in one of its lists; it is never added twice.</summary>
+    internal bool IsListed { get; set; }
+
+    /// <summary>Number of the first runner update that may advance it.</summary>
+    internal long FirstUpdate { get; set; }
+
+    /// <summary>False for tweens that cannot be played again from their start.</summary>
+    private protected virtual bool CanRestart => true;
+
     /// <summary>Stops advancing until <see cref="Play"/>.</summary>
     public void Pause() => IsPaused = true;
 
@@ -115,6 +133,7 @@ public abstract class Tween
     public void Kill(bool complete = false)
     {
         if (IsEnded) return;
+        int play = _play;
         try
         {
             if (Lifetime is { IsAlive: false })
@@ -123,7 +142,7 @@ public abstract class Tween
                 return;
             }
             if (complete) JumpToEnd();
-            End();
+            if (play == _play) End();
         }
         catch (Exception ex)
         {
@@ -133,6 +152,43 @@ public abstract class Tween
 
     /// <summary>Jumps to the end value, runs the completion callback and ends the tween (the same as <c>Kill(true)</c>).</summary>
     public void Complete() => Kill(true);
+
+    /// <summary>
+    /// Plays the tween again from the start of its delay, whether it has ended, is held, paused or still playing; the start
+    /// value is read again when the delay is over. A tween whose bound target is gone stays dead.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The tween belongs to a sequence, or is a sequence.</exception>
+    public void Restart()
+    {
+        RefuseInSequences("restarted");
+        if (Lifetime is { IsAlive: false })
+        {
+            EndSilently();
+            return;
+        }
+        _play++;
+        Time = 0;
+        HasStarted = false;
+        IsCompleted = false;
+        IsPaused = false;
+        IsEnded = false;
+        _reachedEnd = false;
+        OnRestart();
+        Runner.Rejoin(this);
+    }
+
+    internal void Hold()
+    {
+        RefuseInSequences("held");
+        if (HasStarted || IsEnded) throw new InvalidOperationException("Only a tween that has not played yet can be held.");
+        IsEnded = true;
+    }
+
+    internal void SetDuration(float seconds)
+    {
+        RefuseInSequences("given a new duration");
+        Duration = Math.Max(0f, seconds);
+    }
 
     internal void SetEase(Ease ease, float amount)
     {
@@ -151,20 +207,22 @@ public abstract class Tween
     /// <summary>Called by the runner once per update with the delta of this tween's clock.</summary>
     internal void Advance(float delta)
     {
+        int play = _play;
         RenderAt(Time + delta);
-        if (_reachedEnd && !IsEnded) End();
+        if (play == _play && _reachedEnd && !IsEnded) End();
     }
 
     /// <summary>Shows the tween as it is <paramref name="time"/> seconds after it was first played (its delay included).</summary>
     internal void RenderAt(double time)
     {
+        int play = _play;
         Time = time;
         double local = time - Delay;
         if (!HasStarted)
         {
             if (local < -Epsilon) return;
             Begin();
-            if (IsEnded) return;
+            if (IsEnded || play != _play) return;
         }
         if (local < 0) local = 0;
 
@@ -200,6 +258,17 @@ public abstract class Tween
     /// <summary>Shows the tween at eased fraction <paramref name="eased"/> of round <paramref name="round"/>.</summary>
     private protected abstract void Apply(float eased, int round);
 
+    /// <summary>Forgets what the last play read, before a restart.</summary>
+    private protected virtual void OnRestart()
+    {
+    }
+
+    private void RefuseInSequences(string what)
+    {
+        if (Owner != null) throw new InvalidOperationException("A tween inside a sequence is played by that sequence and cannot be " + what + ".");
+        if (!CanRestart) throw new InvalidOperationException("A sequence cannot be " + what + "; build a new one.");
+    }
+
     private void Begin()
     {
         HasStarted = true;
@@ -211,8 +280,9 @@ public abstract class Tween
     {
         if (!HasStarted)
         {
+            int play = _play;
             Begin();
-            if (IsEnded) return;
+            if (IsEnded || play != _play) return;
         }
         if (Loops >= 0)
         {
@@ -228,12 +298,13 @@ public abstract class Tween
 
     private void Present(int round, double fraction, bool atEnd)
     {
+        int play = _play;
         bool backwards = LoopStyle == LoopStyle.Yoyo && (round & 1) == 1;
         float f = (float)(backwards ? 1.0 - fraction : fraction);
         Apply(EasedAt(f), round);
-        if (IsEnded) return;
+        if (IsEnded || play != _play) return;
         Updated?.Invoke();
-        if (IsEnded) return;
+        if (IsEnded || play != _play) return;
         if (!atEnd)
         {
             _reachedEnd = false;

@@ -29,6 +29,28 @@ public static class TweenOptions
         return tween;
     }
 
+    /// <summary>
+    /// Makes one round last <paramref name="seconds"/> (a delayed call: waits that long). Meant for a tween that is kept and
+    /// restarted; not for a sequence or a tween inside one.
+    /// </summary>
+    public static T Lasting<T>(this T tween, float seconds) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        tween.SetDuration(seconds);
+        return tween;
+    }
+
+    /// <summary>
+    /// Keeps a tween just made from playing: it waits, inactive and without callbacks, for <see cref="Tween.Restart"/>.
+    /// For an owner that makes its tweens once and plays them again and again.
+    /// </summary>
+    public static T Held<T>(this T tween) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        tween.Hold();
+        return tween;
+    }
+
     /// <summary>Plays <paramref name="count"/> rounds (-1 for ever) in the given style.</summary>
     public static T Looped<T>(this T tween, int count, LoopStyle style = LoopStyle.Restart) where T : Tween
     {

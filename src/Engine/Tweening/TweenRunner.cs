@@ -6,12 +6,15 @@ namespace Engine.Tweening;
 /// therefore wait for the following one. Killed and finished tweens are dropped at the end of an update, so killing inside
 /// callbacks is safe. An exception from a getter, setter or callback is logged through <see cref="Log"/> and ends only
 /// the tween that threw; a tween whose bound target is no longer alive ends silently. Steady updates allocate nothing.
+/// A restarted tween (<see cref="Tween.Restart"/>) keeps its place if the runner still holds it and first moves in the next
+/// update, as a new one would; otherwise it joins like a new one.
 /// </remarks>
 public sealed partial class TweenRunner
 {
     private readonly List<Tween> _playing = new(64);
     private readonly List<Tween> _joining = new(16);
     private bool _updating;
+    private long _updates;
 
     /// <summary>Where errors go; writes to standard error unless replaced.</summary>
     public Action<string> Log { get; set; } = static line => Console.Error.WriteLine(line);
@@ -44,6 +47,7 @@ public sealed partial class TweenRunner
             return;
         }
         _updating = true;
+        _updates++;
         try
         {
             for (int i = 0; i < _joining.Count; i++) _playing.Add(_joining[i]);
@@ -59,6 +63,7 @@ public sealed partial class TweenRunner
             {
                 var t = _playing[i];
                 if (!t.IsEnded && t.Owner == null) _playing[kept++] = t;
+                else t.IsListed = false;
             }
             _playing.RemoveRange(kept, _playing.Count - kept);
         }
@@ -83,13 +88,25 @@ public sealed partial class TweenRunner
         return KillIn(_playing, target, complete) + KillIn(_joining, target, complete);
     }
 
-    internal void Register(Tween tween) => _joining.Add(tween);
+    internal void Register(Tween tween)
+    {
+        tween.FirstUpdate = _updates + 1;
+        tween.IsListed = true;
+        _joining.Add(tween);
+    }
+
+    /// <summary>Plays a restarted tween from the next update on, without listing it a second time.</summary>
+    internal void Rejoin(Tween tween)
+    {
+        if (tween.IsListed) tween.FirstUpdate = _updates + 1;
+        else Register(tween);
+    }
 
     internal void Report(Exception ex) => Log($"A tween failed and was stopped: {ex}");
 
     private void Step(Tween t, float game, float real)
     {
-        if (t.IsEnded || t.Owner != null || t.IsPaused) return;
+        if (t.IsEnded || t.Owner != null || t.IsPaused || t.FirstUpdate > _updates) return;
         try
         {
             if (t.Lifetime is { IsAlive: false })
