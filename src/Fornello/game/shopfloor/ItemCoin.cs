@@ -26,48 +26,73 @@ public sealed class ItemCoin : Component, IPointerDownHandler
     /// <summary>World y where the shower dropped the coin; the hover's centre.</summary>
     public float startPosY;
 
+    // Made once, on the coin's first shower, and played again by every later one; the public fields show the first two.
+    private PropertyTween<float>? hover;
+    private DelayedCall? wait;
+    private PropertyTween<Vector3>? pop;
+    private JumpTween? hop;
+    private PropertyTween<Vector3>? shrink;
+
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
     /// <summary>Starts the hover and the wait of <paramref name="DelayTime"/> real seconds before the hop to <paramref name="posMove_"/>.</summary>
     public void AssignTween(Transform? posMove_, float DelayTime)
     {
+        MakeTweens();
         startPosY = Transform.Position.Y;
         IsAssignTween = true;
         posMove = posMove_;
         IdleAnim();
-        tweenDelay_ = World.Tweens.Call(DelayTime, MoveToPos, realTime: true).Bind(this);
+        wait!.Lasting(DelayTime).Restart();
     }
 
     /// <summary>Bobs up or down by up to one world unit and back, for ever.</summary>
     public void IdleAnim()
     {
-        var trans = Transform;
-        tweenIdle_ = World.Tweens.To(() => trans.Position.Y, y => trans.Position = trans.Position with { Y = y }, startPosY + CoinReward.Draw(-1f, 1f), 0.3f)
-            .Eased(Ease.Linear)
-            .Looped(-1, LoopStyle.Yoyo)
-            .Delayed(CoinReward.Draw(0.1f, 0.5f))
-            .Bind(this);
+        MakeTweens();
+        float end = startPosY + CoinReward.Draw(-1f, 1f);
+        hover!.EndAt(end).Delayed(CoinReward.Draw(0.1f, 0.5f)).Restart();
     }
 
     /// <inheritdoc/>
     public void OnPointerDown(PointerEventData data)
     {
         if (isMoveToPos) return;
-        TweenMaster.KillTween(tweenDelay_);
+        MakeTweens();
+        TweenMaster.KillTween(wait);
         Bus.Dispatch(new EventKey.EffectStar(Transform.Position));
-        TweenMaster.TweenScale(Transform, 1.5f, 0.15f).WhenCompleted(() => Transform.LocalScale = Vector3.One);
+        pop!.Restart();
         MoveToPos();
     }
 
     /// <summary>Hops to the display in 0.35 s, adds one coin on landing and shrinks away.</summary>
     public void MoveToPos()
     {
-        TweenMaster.KillTween(tweenIdle_);
+        MakeTweens();
+        TweenMaster.KillTween(hover);
         isMoveToPos = true;
         var target = posMove != null && posMove.Object.IsAlive ? posMove.Position : Transform.Position;
-        TweenMaster.TweenJumpTime(Transform, target, 10f, 1, 0.35f, isLocal: false)
-            .Eased(Ease.Flash)
-            .WhenCompleted(Land);
+        hop!.EndAt(target).Restart();
+    }
+
+    private void MakeTweens()
+    {
+        // Apart, so that the closure over the transform is only made once.
+        if (hover == null) CreateTweens();
+    }
+
+    private void CreateTweens()
+    {
+        var trans = Transform;
+        tweenIdle_ = hover = World.Tweens.To(() => trans.Position.Y, y => trans.Position = trans.Position with { Y = y }, startPosY, 0.3f)
+            .Eased(Ease.Linear)
+            .Looped(-1, LoopStyle.Yoyo)
+            .Bind(this)
+            .Held();
+        tweenDelay_ = wait = World.Tweens.Call(0f, MoveToPos, realTime: true).Bind(this).Held();
+        pop = TweenMaster.TweenScale(trans, 1.5f, 0.15f).WhenCompleted(() => trans.LocalScale = Vector3.One).Held();
+        hop = TweenMaster.TweenJumpTime(trans, trans.Position, 10f, 1, 0.35f, isLocal: false).Eased(Ease.Flash).WhenCompleted(Land).Held();
+        shrink = TweenMaster.TweenScale(trans, 0f, 0.2f).Eased(Ease.Flash).WhenCompleted(Free).Held();
     }
 
     private void Land()
@@ -76,7 +101,7 @@ public sealed class ItemCoin : Component, IPointerDownHandler
         record.coin += 1;
         Bus.Dispatch(new EventKey.OnStarChange(record.coin));
         Bus.Dispatch(new EventKey.EffectStar(Transform.Position));
-        TweenMaster.TweenScale(Transform, 0f, 0.2f).Eased(Ease.Flash).WhenCompleted(Free);
+        shrink!.Restart();
     }
 
     private void Free()
