@@ -270,6 +270,43 @@ public class EventDispatcherTests
         Assert.Equal(["a", "a"], log);
     }
 
+    [Fact]
+    public void A_raise_of_the_same_type_from_a_listener_leaves_the_outer_payload_to_the_listeners_after_it()
+    {
+        Probe before = NewProbe("before"), after = NewProbe("after");
+        bus.RegisterListener<EventKey.OnCorrectOrder>(before.OnCorrect);
+        bus.RegisterListener<EventKey.OnCorrectOrder>(e =>
+        {
+            if (e.pos.X < 3f) bus.Dispatch(new EventKey.OnCorrectOrder(e.pos + Vector3.One));
+        });
+        bus.RegisterListener<EventKey.OnCorrectOrder>(after.OnCorrect);
+
+        bus.Dispatch(new EventKey.OnCorrectOrder(Vector3.One));
+        Assert.Equal(["before:correct:1", "before:correct:2", "before:correct:3", "after:correct:3", "after:correct:2", "after:correct:1"], log);
+
+    }
+
+    [Fact]
+    public void Raises_ended_by_a_throwing_listener_leave_no_box_taken()
+    {
+        float last = 0f;
+        bus.RegisterListener<EventKey.OnWrongOrder>(e =>
+        {
+            if (e.pos.X < 0f) throw new InvalidOperationException("broken");
+            last = e.pos.X;
+        });
+        bus.Dispatch(new EventKey.OnWrongOrder(Vector3.One));
+        for (int i = 0; i < 10; i++)
+            Assert.Throws<InvalidOperationException>(() => bus.Dispatch(new EventKey.OnWrongOrder(-Vector3.One)));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bus.Dispatch(new EventKey.OnWrongOrder(new Vector3(5f, 0f, 0f)));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(5f, last);
+    }
+
     private sealed class Counter
     {
         public int Calls;
@@ -278,7 +315,7 @@ public class EventDispatcherTests
     }
 
     [Fact]
-    public void Raising_allocates_no_more_than_the_one_stored_payload_whatever_the_listener_count()
+    public void Raising_allocates_nothing_whatever_the_listener_count()
     {
         var counters = new List<Counter>();
         for (int i = 0; i < 6; i++)
@@ -294,8 +331,8 @@ public class EventDispatcherTests
         long integerChannel = Measure(() => bus.Dispatch(9, boxedValue));
 
         Assert.All(counters, c => Assert.True(c.Calls > Rounds));
-        Assert.InRange(manyListeners, 0, oneListener);
-        Assert.InRange(oneListener / Rounds, 0, 32);
+        Assert.Equal(0, oneListener);
+        Assert.Equal(0, manyListeners);
         Assert.Equal(0, integerChannel);
     }
 

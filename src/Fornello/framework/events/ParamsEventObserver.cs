@@ -1,6 +1,14 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
 namespace Orb.Observer;
 
 /// <summary>The typed channel: the key of an event is its payload type, the value its payload.</summary>
+/// <remarks>
+/// A struct payload travels in a box that is kept for its type and nesting depth and cleared after the raise, so raising
+/// allocates nothing once a type has been raised. A listener registered on the raw channel that keeps the payload object
+/// must copy it.
+/// </remarks>
 public class ParamsEventObserver : EventObserver<Type, IEventParams?>
 {
     /// <summary>Adds or replaces the listener with the identity of <paramref name="callback"/> under <typeparamref name="T"/>.</summary>
@@ -47,8 +55,27 @@ public class ParamsEventObserver : EventObserver<Type, IEventParams?>
     public void Dispatch<T>(T payload) where T : IEventParams
     {
         LogPrefix = PayloadName<T>.Value;
-        // One stored copy per raise; listeners unbox from it.
-        Dispatch(typeof(T), payload);
+        var write = ReusedBox<T>.Write;
+        if (write == null)
+        {
+            Dispatch(typeof(T), payload);
+            return;
+        }
+        // A raise from inside a listener of the same type takes the next box, so the outer raise keeps its payload.
+        int depth = ReusedBox<T>.Depth++;
+        if (depth == ReusedBox<T>.Boxes.Length) Array.Resize(ref ReusedBox<T>.Boxes, depth * 2);
+        IEventParams box = ReusedBox<T>.Boxes[depth] ??= payload;
+        try
+        {
+            write(box, payload);
+            Dispatch(typeof(T), box);
+        }
+        finally
+        {
+            // Let go of whatever the payload refers to.
+            write(box, default!);
+            ReusedBox<T>.Depth--;
+        }
     }
 
     /// <summary>Calls every listener of <typeparamref name="T"/> without a payload; only parameterless listeners accept that.</summary>
@@ -56,6 +83,21 @@ public class ParamsEventObserver : EventObserver<Type, IEventParams?>
     {
         LogPrefix = PayloadName<T>.Value;
         Dispatch(typeof(T), null);
+    }
+
+    private static void WriteInto<TStruct>(object box, TStruct payload) where TStruct : struct => Unsafe.Unbox<TStruct>(box) = payload;
+
+    // The boxes of a struct payload type by nesting depth, and the writer that fills one (none for a class payload).
+    private static class ReusedBox<T>
+    {
+        public static readonly Action<object, T>? Write = typeof(T).IsValueType
+            ? typeof(ParamsEventObserver).GetMethod(nameof(WriteInto), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(typeof(T)).CreateDelegate<Action<object, T>>()
+            : null;
+
+        public static IEventParams?[] Boxes = new IEventParams?[2];
+
+        public static int Depth;
     }
 
     // The full name once per payload type, so labelling a raise costs nothing.
