@@ -30,4 +30,50 @@ public sealed class SteadyFrameTests
         // Eight pictures a figure (legs, shoes, coat, sleeves, head) and the twenty coins.
         Assert.True(rig.Test.Graphics.Quads.Count >= 4 * 8 + 20, "figures and coins were drawn");
     }
+
+    [Fact]
+    public void A_whole_shower_dropped_hovering_tapped_hopping_landing_and_dropped_again_allocates_nothing_after_the_first()
+    {
+        using var rig = new FloorRig();
+        var target = rig.Spot("Coin Target", new Vector2(-800f, 450f));
+        var shower = CoinShowerBuilder.Build(rig.Canvas, new Vector2(0f, 100f), target.Transform);
+        CoinEffectsBuilder.Build(rig.Canvas, new Vector2(-800f, 450f));
+        int landings = 0;
+        FloorRig.Bus.RegisterListener<EventKey.OnStarChange>(_ => landings++);
+        rig.Test.Step();
+        int coins = shower.listCoins.Count;
+        var perFrame = new long[Cycle.Frames];
+
+        Cycle.Run(rig, shower, perFrame);
+        Assert.Equal(coins, landings);
+        Cycle.Run(rig, shower, perFrame);
+
+        Assert.Equal(2 * coins, landings);
+        Assert.Equal(2 * coins, FloorRig.Record.coin);
+        Assert.All(shower.listCoins, c => Assert.False(c.IsAssignTween || c.isMoveToPos || c.Object.ActiveSelf));
+        var allocating = perFrame.Select((bytes, frame) => (frame, bytes)).Where(f => f.bytes != 0).ToList();
+        Assert.True(allocating.Count == 0, "allocating frames (frame, bytes): " + string.Join(", ", allocating));
+    }
+
+    // One shower of every coin: dropped between frames, one coin tapped while they hover, the rest hopping on their own
+    // after 2.5 to 3.5 s, each landing and shrinking away. Frame 0 holds the drop and the first frame after it.
+    private static class Cycle
+    {
+        public const int Frames = 300;
+        private const int TapFrame = 36;
+
+        public static void Run(FloorRig rig, CoinReward shower, long[] perFrame)
+        {
+            var tapped = shower.listCoins[0];
+            for (int frame = 0; frame < Frames; frame++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                if (frame == 0) shower.AnimDropCoinsReward(shower.listCoins.Count);
+                if (frame == TapFrame) rig.Test.Input.Press(rig.Test.ScreenCenter(tapped.Object));
+                if (frame == TapFrame + 1) rig.Test.Input.Release();
+                rig.Test.Step();
+                perFrame[frame] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+    }
 }
