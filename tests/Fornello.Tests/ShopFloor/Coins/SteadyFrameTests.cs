@@ -64,7 +64,8 @@ public sealed class SteadyFrameTests
 
         public static void Run(FloorRig rig, CoinReward shower, long[] perFrame)
         {
-            var tapped = shower.listCoins[0];
+            // The last coin is drawn over the others, so the tap lands on it wherever they fell.
+            var tapped = shower.listCoins[^1];
             for (int frame = 0; frame < Frames; frame++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -73,6 +74,7 @@ public sealed class SteadyFrameTests
                 if (frame == TapFrame + 1) rig.Test.Input.Release();
                 rig.Test.Step();
                 perFrame[frame] = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (frame == TapFrame) Assert.True(tapped.isMoveToPos, "the tap reached the coin");
             }
         }
     }
