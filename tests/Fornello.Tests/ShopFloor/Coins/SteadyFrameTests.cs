@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orb.Common;
 
 namespace Fornello.Tests.ShopFloor.Coins;
 
@@ -34,19 +35,28 @@ public sealed class SteadyFrameTests
     [Fact]
     public void A_whole_shower_dropped_hovering_tapped_hopping_landing_and_dropped_again_allocates_nothing_after_the_first()
     {
+        var random = RandomMaster.Source;
+        RandomMaster.Source = new Random(3);
         using var rig = new FloorRig();
         var target = rig.Spot("Coin Target", new Vector2(-800f, 450f));
         var shower = CoinShowerBuilder.Build(rig.Canvas, new Vector2(0f, 100f), target.Transform);
-        CoinEffectsBuilder.Build(rig.Canvas, new Vector2(-800f, 450f));
+        var effects = CoinEffectsBuilder.Build(rig.Canvas, new Vector2(-800f, 450f));
         int landings = 0;
         FloorRig.Bus.RegisterListener<EventKey.OnStarChange>(_ => landings++);
         rig.Test.Step();
         int coins = shower.listCoins.Count;
         var perFrame = new long[Cycle.Frames];
 
-        Cycle.Run(rig, shower, perFrame);
-        Assert.Equal(coins, landings);
-        Cycle.Run(rig, shower, perFrame);
+        try
+        {
+            Cycle.Run(rig, shower, effects, perFrame);
+            Assert.Equal(coins, landings);
+            Cycle.Run(rig, shower, effects, perFrame);
+        }
+        finally
+        {
+            RandomMaster.Source = random;
+        }
 
         Assert.Equal(2 * coins, landings);
         Assert.Equal(2 * coins, FloorRig.Record.coin);
@@ -56,13 +66,15 @@ public sealed class SteadyFrameTests
     }
 
     // One shower of every coin: dropped between frames, one coin tapped while they hover, the rest hopping on their own
-    // after 2.5 to 3.5 s, each landing and shrinking away. Frame 0 holds the drop and the first frame after it.
+    // after 2.5 to 3.5 s, each landing and shrinking away. Frame 0 holds the drop and the first frame after it. Every
+    // sparkle flies over the hovering coins too: the recording backend grows its list of quads on the busiest frame
+    // yet, so the first round must hold the busiest frame of both.
     private static class Cycle
     {
         public const int Frames = 300;
         private const int TapFrame = 36;
 
-        public static void Run(FloorRig rig, CoinReward shower, long[] perFrame)
+        public static void Run(FloorRig rig, CoinReward shower, EffectManager effects, long[] perFrame)
         {
             // The last coin is drawn over the others, so the tap lands on it wherever they fell.
             var tapped = shower.listCoins[^1];
@@ -70,6 +82,10 @@ public sealed class SteadyFrameTests
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 if (frame == 0) shower.AnimDropCoinsReward(shower.listCoins.Count);
+                if (frame == 1)
+                {
+                    foreach (var burst in effects.effectList) burst.Play();
+                }
                 if (frame == TapFrame) rig.Test.Input.Press(rig.Test.ScreenCenter(tapped.Object));
                 if (frame == TapFrame + 1) rig.Test.Input.Release();
                 rig.Test.Step();
