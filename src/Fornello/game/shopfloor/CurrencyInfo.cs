@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Ui;
 using Orb;
@@ -22,6 +21,12 @@ public sealed class CurrencyInfo : Component
     /// <summary>True once the display subscribed itself on its first run.</summary>
     public bool hasAssign;
 
+    private bool counting;
+    private int countFrom;
+    private int countStartFrame;
+    private float countElapsed;
+    private int shown;
+
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
     private static int Coins => LocalDataManager.Instance.userData.coin;
@@ -39,6 +44,7 @@ public sealed class CurrencyInfo : Component
     /// <inheritdoc/>
     protected override void OnEnabled()
     {
+        counting = false;
         lastValue = Coins;
         Show(lastValue);
     }
@@ -63,31 +69,39 @@ public sealed class CurrencyInfo : Component
         CurrentValue = Coins;
         if (changedValue is >= -1 and <= 1)
         {
+            counting = false;
             Show(CurrentValue);
             lastValue = CurrentValue;
             return;
         }
-        StartRoutine(CountUp(lastValue, CurrentValue));
+        // Coins land faster than a count lasts: a count cut short rests where it got to, so the label never jumps back.
+        if (counting) lastValue = shown;
+        countFrom = lastValue;
+        countElapsed = 0f;
+        countStartFrame = World.Time.FrameCount;
+        counting = true;
+        Show(countFrom);
     }
 
-    private IEnumerator CountUp(int start, int target)
+    /// <inheritdoc/>
+    protected override void OnUpdate()
     {
-        float elapsed = 0f;
-        Show(start);
-        yield return null;
-        while (true)
+        // The count moves from the frame after the change, as a routine started then would.
+        if (!counting || World.Time.FrameCount == countStartFrame) return;
+        countElapsed += World.Time.DeltaTime;
+        if (countElapsed < CountSeconds)
         {
-            elapsed += World.Time.DeltaTime;
-            if (elapsed >= CountSeconds) break;
-            Show((int)(start + (target - start) * (elapsed / CountSeconds)));
-            yield return null;
+            Show((int)(countFrom + (CurrentValue - countFrom) * (countElapsed / CountSeconds)));
+            return;
         }
-        Show(target);
-        lastValue = target;
+        counting = false;
+        Show(CurrentValue);
+        lastValue = CurrentValue;
     }
 
     private void Show(int value)
     {
+        shown = value;
         // Counts up every frame while coins land: digits go straight into the label.
         valueText?.SetNumber(value);
     }

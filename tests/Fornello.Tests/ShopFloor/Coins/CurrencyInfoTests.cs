@@ -81,6 +81,31 @@ public sealed class CurrencyInfoTests : IDisposable
     }
 
     [Fact]
+    public void Coins_landing_faster_than_a_count_never_move_the_label_back_and_cost_nothing()
+    {
+        // Two digits from the start, so the label's buffer has its size before measuring.
+        Change(10);
+        rig.StepSeconds(0.5f);
+        var seen = new List<int>();
+        long allocated = 0;
+        for (int total = 11; total <= 30; total++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Change(total);
+            rig.Test.Step(3);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            seen.Add(int.Parse(label.Value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        rig.StepSeconds(0.35f);
+
+        Assert.Equal(seen.Order(), seen);
+        Assert.True(seen[^1] < 30, "the count should still be running when the last coin lands");
+        Assert.Equal("30", label.Value);
+        Assert.Equal(30, display.lastValue);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_hidden_display_misses_changes_and_shows_the_total_again_when_shown()
     {
         label.Object.SetActive(false);
