@@ -145,7 +145,7 @@ public sealed class TweenMaster
         ArgumentNullException.ThrowIfNull(st);
         var cuts = LetterCuts(st, text.RichText);
         int letters = cuts.Length - 1;
-        var tween = RunnerOf(text).Count(0, letters, duration, n => text.Value = n >= letters ? st : st[..cuts[Math.Max(0, n)]]);
+        var tween = RunnerOf(text).Count(0, letters, duration, n => text.SetText(st.AsSpan(0, n >= letters ? st.Length : cuts[Math.Max(0, n)])));
         return Own(tween, text.Object, isUsingUnscaleTime);
     }
 
