@@ -631,6 +631,97 @@ def shoe():
     return p
 
 
+# --- faces: what a sad figure wears over its smiling head picture -------------
+
+# Head picture, its emoji, the mouth's centre in the 256 px picture, the half size of the smile to paint out, and
+# how the frown is made: "flip" turns the picture's own smile upside down, "arc" draws a mouth line in its ink.
+# The figure rig lays each frown on the head at the same centre (its FigureLook's face), so both change together.
+FROWNS = {
+    "fox": ("1f98a", (128, 203), (30, 12), "arc"),
+    "girl": ("1f467", (128, 188), (30, 12), "flip"),
+    "bear": ("1f43b", (128, 188), (34, 13), "arc"),
+    "grandmother": ("1f475", (128, 201), (28, 11), "flip"),
+    "rabbit": ("1f430", (128, 195), (34, 13), "arc"),
+    "boy": ("1f466", (128, 188), (30, 12), "flip"),
+    "cook": ("1f9d1-200d-1f373", (127, 112), (16, 7), "flip"),
+}
+FROWN_MARGIN = 6
+
+
+def _grow(m, steps):
+    for _ in range(steps):
+        g = m.copy()
+        g[1:] |= m[:-1]
+        g[:-1] |= m[1:]
+        g[:, 1:] |= m[:, :-1]
+        g[:, :-1] |= m[:, 1:]
+        m = g
+    return m
+
+
+def _paint_out(col, hole, rounds=1500):
+    """Fill the hole smoothly from its rim (each pass sets a hole pixel to its neighbours' mean)."""
+    out = col.copy()
+    out[hole] = col[~hole].mean(axis=0)
+    for _ in range(rounds):
+        avg = (np.roll(out, 1, 0) + np.roll(out, -1, 0) + np.roll(out, 1, 1) + np.roll(out, -1, 1)) / 4
+        out[hole] = avg[hole]
+    return out
+
+
+def frown(head):
+    code, (mx, my), (hw, hh), kind = FROWNS[head]
+    src = np.asarray(emoji(code).convert("RGBA"), np.float32) / 255.0
+    m = FROWN_MARGIN
+    part = src[my - hh - m:my + hh + m, mx - hw - m:mx + hw + m]
+    col, alpha = part[..., :3], part[..., 3]
+    h, w = alpha.shape
+    yy, xx = np.mgrid[0:h, 0:w].astype(np.float32) + 0.5
+    inside = (np.abs(xx - w / 2) <= hw) & (np.abs(yy - h / 2) <= hh)
+    r, g, b = col[..., 0], col[..., 1], col[..., 2]
+    # smiles of the people are magenta, the animals' mouths are dark lines
+    smile = ((g < 0.45 * r) & (r > 0.2) if kind == "flip" else 0.3 * r + 0.6 * g + 0.1 * b < 0.45) & inside
+    p = Pic(w, h)
+    plain = np.dstack([_paint_out(col, _grow(smile, 2)), alpha])
+    p.paste(Image.fromarray((plain * 255 + 0.5).astype(np.uint8), "RGBA"), 0, 0)
+    if kind == "flip":
+        # upside down and a little lower, with the picture's own shading
+        mouth = np.dstack([col, _grow(smile, 1) * alpha])[::-1]
+        p.paste(Image.fromarray((mouth * 255 + 0.5).astype(np.uint8), "RGBA"), 0, hh * 0.15)
+    else:
+        ink = col[smile].mean(axis=0) if smile.any() else rgb("#3a2e35")
+        pts = [(w / 2 + hw * 0.78 * math.sin(t), h / 2 + hh * 0.85 - hh * 1.25 * math.cos(t)) for t in np.linspace(-1.35, 1.35, 40)]
+        line = p.line(pts, max(4.0, hh * 0.6))
+        p.fill(line, lighten(ink, 0.15), darken(ink, 0.1), depth=2, bevel=0.4, ao=0, gloss=0.25)
+    # the rim fades out where the patch is still the head picture itself, so no seam shows
+    edge = blur(p.rrect(1, 1, w - 1, h - 1, min(w, h) / 2.5), 2.5)
+    p.a = p.a * np.clip((edge - 0.1) / 0.8, 0, 1)
+    return p
+
+
+for _head in FROWNS:
+    picture("customers/%s_frown" % _head)(lambda h=_head: frown(h))
+
+
+@picture("faces/brow")
+def brow():
+    p = Pic(72, 30)
+    m = p.line([(9 + 54 * t, 21 - 8 * math.sin(math.pi * t)) for t in np.linspace(0, 1, 24)], 12)
+    p.fill(m, "#6b4330", "#3d241a", depth=2, bevel=0.5, ao=0, gloss=0.3)
+    return p
+
+
+@picture("faces/tear")
+def tear():
+    p = Pic(48, 68)
+    cx, cy, r = 24, 44, 19
+    drop = rounded(np.maximum(p.circle(cx, cy, r), p.poly([(cx - r * 0.93, cy - r * 0.35), (cx, 3), (cx + r * 0.93, cy - r * 0.35)])), 1.5)
+    p.shadow(drop, dy=2, sigma=2, alpha=0.2, colour="#1a3a6a")
+    p.fill(drop, "#a9e4ff", "#2b87e6", depth=6, bevel=0.6, ao=0.1)
+    p.over(np.ones(3, np.float32), blur(p.ellipse(cx - 11, cy - 12, cx - 3, cy + 2), 1.5) * 0.85)
+    return p
+
+
 # --- title -------------------------------------------------------------------
 
 def cloud(p, cx, cy, s):

@@ -47,7 +47,9 @@ stars, most decor items, the icons on the buttons, and the small flowers, suns, 
 badges placed inside some drawn pictures) are converted from the npm package
 `{epkg['name']}` version {epkg['version']} (licence field: `{epkg['license']}`; the pictures are
 Microsoft's Fluent Emoji, released under the MIT licence). Some are recoloured
-(`convert -modulate`) to make the second and third decor items. The package ships no licence
+(`convert -modulate`) to make the second and third decor items, and the sad mouths the customer
+heads wear are cut from those heads' pictures, with the smile painted out and turned into a frown.
+The package ships no licence
 file of its own; its read-me states the copyright line below and the MIT licence.
 
     {emoji_copyright}
@@ -75,7 +77,7 @@ the npm package `{fpkg['name']}` version {fpkg['version']}; the same licence tex
 ## Made for this project
 
 All other pictures (kitchen tools, oven, tray, boards, dough, sauces, boxes, walls, floors, tables,
-doors, windows, counter, figure body parts, buttons, panels, speech bubble, effects, the title
+doors, windows, counter, figure body parts, the brows and tears of sad faces, buttons, panels, speech bubble, effects, the title
 background and logo),
 the music, the sound effects and the voices were made by `tools/make-assets.sh` and the scripts in
 `tools/assets/` for this project, and are licensed with it. The voices are generated speech: the
