@@ -11,4 +11,7 @@ public sealed record FigureLook(string Name, string Head, string Body, string Ar
 
     /// <summary>How far the head sits below the usual neck point, canvas units.</summary>
     public float HeadDrop { get; init; }
+
+    /// <summary>Where the head picture's eyes, brows and mouth are, for the faces worn over it; none without.</summary>
+    public FigureFace? Face { get; init; }
 }

@@ -13,7 +13,10 @@ public static class FigureRig
     /// <summary>The root's size before the look's scale.</summary>
     public static readonly Vector2 Size = new(320f, 600f);
 
-    /// <summary>Part names the clip files key.</summary>
+    /// <summary>Side of the usual head picture, canvas units.</summary>
+    public const float HeadSize = 236f;
+
+    /// <summary>Part names the clip files key; the faces over the head add theirs (<see cref="MoodFaces"/>).</summary>
     public const string Hips = "hips";
     public const string LegLeft = "legL";
     public const string LegRight = "legR";
@@ -42,7 +45,8 @@ public static class FigureRig
         var torso = Picture(hips, Torso, look.Body, new Vector2(0f, -14f), new Vector2(224f, 243f), new Vector2(0.5f, 0f));
         var armLeft = Picture(torso, ArmLeft, look.Arm, new Vector2(-92f, 96f), new Vector2(70f, 171f), new Vector2(0.5f, 0.93f));
         var armRight = Picture(torso, ArmRight, look.Arm, new Vector2(92f, 96f), new Vector2(70f, 171f), new Vector2(0.5f, 0.93f));
-        var head = Picture(torso, Head, look.Head, new Vector2(0f, 88f + look.HeadDrop), new Vector2(236f, 236f) * look.HeadScale, new Vector2(0.5f, 0.06f));
+        float headSize = HeadSize * look.HeadScale;
+        var head = Picture(torso, Head, look.Head, new Vector2(0f, 88f + look.HeadDrop), new Vector2(headSize, headSize), new Vector2(0.5f, 0.06f));
 
         figure.AddPart(Hips, hips.Transform);
         figure.AddPart(LegLeft, legLeft.Transform);
@@ -51,6 +55,7 @@ public static class FigureRig
         figure.AddPart(ArmLeft, armLeft.Transform);
         figure.AddPart(ArmRight, armRight.Transform);
         figure.AddPart(Head, head.Transform);
+        MoodFaces.Build(figure, head, look, headSize);
         figure.LoadData(look.Clips);
 
         var animation = root.AddComponent<CharacterAnimation>();

@@ -6,7 +6,7 @@ namespace Fornello.Tests.ShopFloor.Coins;
 public sealed class SteadyFrameTests
 {
     [Fact]
-    public void Four_figures_animating_with_a_shower_hovering_and_sparkles_allocate_nothing_per_frame()
+    public void Four_figures_running_crying_and_cheering_with_a_shower_hovering_and_sparkles_allocate_nothing_per_frame()
     {
         using var rig = new FloorRig();
         var figures = Enumerable.Range(0, 4).Select(i => CustomerFigures.Build(rig.World, i, rig.Spot("Customer " + i, new Vector2(-600f + 400f * i, -300f)))).ToList();
@@ -15,9 +15,9 @@ public sealed class SteadyFrameTests
         var effects = CoinEffectsBuilder.Build(rig.Canvas, new Vector2(-800f, 450f));
         rig.Test.Step();
         figures[0].PlayMove();
-        figures[1].PlayIdle();
+        figures[1].PlaySad();
         figures[2].PlayMove();
-        figures[3].PlayIdle();
+        figures[3].PlayHappy();
         shower.AnimDropCoinsReward(20);
         foreach (var burst in effects.effectList) burst.Play();
         rig.Test.Step(30);

@@ -15,15 +15,18 @@ public sealed class CharacterAnimationTests : IDisposable
     private CharacterAnimation Customer(int index = 0) => CustomerFigures.Build(rig.World, index, rig.Spot("Customer", Vector2.Zero));
 
     [Fact]
-    public void Every_figure_template_builds_its_parts_from_pictures_that_exist_and_has_every_clip()
+    public void Every_figure_template_builds_its_parts_from_pictures_that_exist_and_has_every_clip_keying_both_faces()
     {
         FigureTemplates.RegisterAll(rig.World.Resources);
         var heads = new HashSet<string>();
         foreach (var path in CustomerFigures.Paths.Append(ShopFigure.Path))
         {
             var figure = rig.World.Resources.Instantiate(path, rig.Canvas)!.GetComponent<CharacterAnimation>()!;
-            Assert.Equal([FigureRig.Hips, FigureRig.LegLeft, FigureRig.LegRight, FigureRig.Torso, FigureRig.ArmLeft, FigureRig.ArmRight, FigureRig.Head],
+            Assert.Equal([FigureRig.Hips, FigureRig.LegLeft, FigureRig.LegRight, FigureRig.Torso, FigureRig.ArmLeft, FigureRig.ArmRight, FigureRig.Head,
+                MoodFaces.Sad, MoodFaces.TearLeft, MoodFaces.TearRight, MoodFaces.Happy, MoodFaces.SparkLeft, MoodFaces.SparkRight],
                 figure.SkeletonAnim!.PartNames);
+            // A clip that leaves a face unkeyed would show it at full size.
+            Assert.All(figure.SkeletonAnim.Data!.clips, c => Assert.True(c.parts.ContainsKey(MoodFaces.Sad) && c.parts.ContainsKey(MoodFaces.Happy), path + " " + c.name));
             foreach (var clip in new[] { figure.idleAnim, figure.runAnim, figure.jumpAnim, figure.happyAnim, figure.sadAnim, figure.specialAnim, figure.wavehandAnim })
                 Assert.True(figure.SkeletonAnim.ClipLength(clip) > 0.3f, path + " " + clip);
             heads.Add(figure.SkeletonAnim.Part(FigureRig.Head)!.Object.GetComponent<Engine.Ui.Image>()!.Sprite!.Name);
