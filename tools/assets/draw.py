@@ -631,7 +631,7 @@ def shoe():
     return p
 
 
-# --- faces: what a sad figure wears over its smiling head picture -------------
+# --- faces: what a sad or happy figure wears over its smiling head picture ----
 
 # Head picture, its emoji, the mouth's centre in the 256 px picture, the half size of the smile to paint out, and
 # how the frown is made: "flip" turns the picture's own smile upside down, "arc" draws a mouth line in its ink.
@@ -719,6 +719,13 @@ def tear():
     p.shadow(drop, dy=2, sigma=2, alpha=0.2, colour="#1a3a6a")
     p.fill(drop, "#a9e4ff", "#2b87e6", depth=6, bevel=0.6, ao=0.1)
     p.over(np.ones(3, np.float32), blur(p.ellipse(cx - 11, cy - 12, cx - 3, cy + 2), 1.5) * 0.85)
+    return p
+
+
+@picture("faces/blush")
+def blush():
+    p = Pic(64, 44)
+    p.over(rgb("#ff6f8f"), blur(p.ellipse(9, 9, 55, 35), 5) * 0.7)
     return p
 
 

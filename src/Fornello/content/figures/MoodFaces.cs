@@ -1,12 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.Figures;
-using Engine.Ui;
 
 /// <summary>
 /// The two faces a figure wears over its smiling head picture while its clips say so: a sad one (the head's own
 /// frown picture, brows raised in the middle and a tear under each eye) and a happy one (rosy cheeks and a twinkle
-/// at each side). Each face is a part of the figure, shown by its scale: the clips key it to 1 where it belongs and
+/// above each side of the head). Each face is a part of the figure, shown by its scale: the clips key it to 1 where it belongs and
 /// to 0 everywhere else. Both start hidden, before any clip has played.
 /// </summary>
 public static class MoodFaces
@@ -25,7 +24,15 @@ public static class MoodFaces
     /// <summary>The picture a sad face has for its brows.</summary>
     public const string BrowPicture = "faces/brow";
 
-    private static readonly Color Blush = new(1f, 0.43f, 0.55f, 0.67f);
+    /// <summary>The picture of each tear.</summary>
+    public const string TearPicture = "faces/tear";
+
+    /// <summary>The picture a happy face has for its cheeks.</summary>
+    public const string BlushPicture = "faces/blush";
+
+    /// <summary>The picture of each twinkle. All the faces' pictures share one atlas page, so a figure's faces cost
+    /// one texture change.</summary>
+    public const string SparkPicture = "fx/twinkle_gold";
 
     /// <summary>
     /// Lays both faces over <paramref name="head"/>, a square picture <paramref name="headSize"/> canvas units wide,
@@ -45,17 +52,17 @@ public static class MoodFaces
         Feature(sad, "Brow L", BrowPicture, place.At(face.Brow), place.Sized(43f, 18f), 24f);
         Feature(sad, "Brow R", BrowPicture, place.At(Mirror(face.Brow)), place.Sized(43f, 18f), -24f);
         var tearAt = face.Eye + new Vector2(-4f, 34f) * face.Size;
-        var tearLeft = Feature(sad, "Tear L", "faces/tear", place.At(tearAt), place.Sized(38f, 54f), 0f);
-        var tearRight = Feature(sad, "Tear R", "faces/tear", place.At(Mirror(tearAt)), place.Sized(38f, 54f), 0f);
+        var tearLeft = Feature(sad, "Tear L", TearPicture, place.At(tearAt), place.Sized(38f, 54f), 0f);
+        var tearRight = Feature(sad, "Tear R", TearPicture, place.At(Mirror(tearAt)), place.Sized(38f, 54f), 0f);
 
         var happy = UiKit.Group(head, "Happy Face", UiKit.Centre, Vector2.Zero, new Vector2(headSize, headSize));
         var cheekAt = face.Eye + new Vector2(-10f, 30f) * face.Size;
-        Feature(happy, "Cheek L", "fx/glow", place.At(cheekAt), place.Sized(77f, 77f), 0f).GetComponent<Image>()!.Color = Blush;
-        Feature(happy, "Cheek R", "fx/glow", place.At(Mirror(cheekAt)), place.Sized(77f, 77f), 0f).GetComponent<Image>()!.Color = Blush;
+        Feature(happy, "Cheek L", BlushPicture, place.At(cheekAt), place.Sized(56f, 38f), 0f);
+        Feature(happy, "Cheek R", BlushPicture, place.At(Mirror(cheekAt)), place.Sized(56f, 38f), 0f);
         // Above the head's corners, clear of the hands a cheering figure raises beside it.
         var sparkAt = new Vector2(face.Eye.X - 60f * face.Size, face.Brow.Y - 80f * face.Size);
-        var sparkLeft = Feature(happy, "Spark L", "fx/twinkle_gold", place.At(sparkAt), place.Sized(90f, 90f), 15f);
-        var sparkRight = Feature(happy, "Spark R", "fx/twinkle_gold", place.At(Mirror(sparkAt)), place.Sized(90f, 90f), -15f);
+        var sparkLeft = Feature(happy, "Spark L", SparkPicture, place.At(sparkAt), place.Sized(90f, 90f), 15f);
+        var sparkRight = Feature(happy, "Spark R", SparkPicture, place.At(Mirror(sparkAt)), place.Sized(90f, 90f), -15f);
 
         figure.AddPart(Sad, sad.Transform);
         figure.AddPart(TearLeft, tearLeft.Transform);

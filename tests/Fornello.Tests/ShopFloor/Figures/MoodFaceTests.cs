@@ -28,7 +28,7 @@ public sealed class MoodFaceTests : IDisposable
         var look = cook ? ShopFigure.Look : CustomerFigures.Looks[0];
         var figure = cook ? ShopFigure.Build(rig.World, rig.Spot("Cook", Vector2.Zero)).characterAnimation! : CustomerFigures.Build(rig.World, 0, rig.Spot("Customer", Vector2.Zero));
         rig.Test.Step();
-        Assert.Equal(0f, Drawn("faces/brow") + Drawn("fx/glow"));
+        Assert.Equal(0f, Drawn(MoodFaces.BrowPicture) + Drawn(MoodFaces.BlushPicture));
 
         var clips = figure.SkeletonAnim!;
         Assert.True(clips.Play(clip, false));
@@ -37,8 +37,8 @@ public sealed class MoodFaceTests : IDisposable
         for (float t = 0f; t < length + 0.5f; t += 1f / 60f)
         {
             rig.Test.Step();
-            float frown = Drawn(look.Head + MoodFaces.FrownSuffix), brows = Drawn(MoodFaces.BrowPicture), tears = Drawn("faces/tear");
-            float cheeks = Drawn("fx/glow"), sparks = Drawn("fx/twinkle_gold");
+            float frown = Drawn(look.Head + MoodFaces.FrownSuffix), brows = Drawn(MoodFaces.BrowPicture), tears = Drawn(MoodFaces.TearPicture);
+            float cheeks = Drawn(MoodFaces.BlushPicture), sparks = Drawn(MoodFaces.SparkPicture);
             if (!sad) Assert.Equal(0f, frown + brows + tears);
             else if (t > 0.3f) Assert.True(frown > 0f && brows > 0f, $"{clip} at {t:0.00} s shows the frown and the brows");
             if (!happy) Assert.Equal(0f, cheeks + sparks);
@@ -61,7 +61,7 @@ public sealed class MoodFaceTests : IDisposable
         }
         Assert.True(clips.IsComplete);
         Assert.True(lowest < start - 40f, "a shown tear falls a good way down the cheek");
-        Assert.True(Drawn("faces/tear") > 0f);
+        Assert.True(Drawn(MoodFaces.TearPicture) > 0f);
     }
 
     // Screen area of what the last frame drew with a sprite.
