@@ -4,8 +4,9 @@ using Engine.Figures;
 using Engine.Ui;
 
 /// <summary>
-/// Builds a figure from a look: legs with shoes, a coat with two sleeves and a big head, each a part of the
-/// figure posed by its clips. The root's pivot is between the feet; sizes are canvas units (100 to a world unit).
+/// Builds a figure from a look: legs with shoes, a coat with two sleeves and a big head wearing its sad and happy
+/// faces, each a part of the figure posed by its clips. The root's pivot is between the feet; sizes are canvas units
+/// (100 to a world unit).
 /// Parts turn about their joints: legs and sleeves about their tops, the coat about the hips, the head about the neck.
 /// </summary>
 public static class FigureRig

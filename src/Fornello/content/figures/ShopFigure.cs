@@ -12,7 +12,7 @@ public static class ShopFigure
             // The cook's picture comes with its hat and white jacket, which sit over the coat's collar.
             HeadScale = 1.45f,
             HeadDrop = -70f,
-            // ... and a face a third of the picture's width.
+            // Its face is a third of the picture's width.
             Face = new(new(110f, 81f), new(108f, 66f), new(127f, 112f), 0.5f),
         };
 

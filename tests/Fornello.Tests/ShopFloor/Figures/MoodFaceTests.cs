@@ -19,6 +19,7 @@ public sealed class MoodFaceTests : IDisposable
     [InlineData(false, "sad", true, false)]
     [InlineData(true, "idle", false, false)]
     [InlineData(true, "run", false, false)]
+    [InlineData(true, "jump", false, false)]
     [InlineData(true, "wave-hand", false, false)]
     [InlineData(true, "happy", false, true)]
     [InlineData(true, "special", false, true)]
