@@ -45,7 +45,7 @@ public sealed class TransformTests : IDisposable
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(60f, 0.5f)]
-    [InlineData(90f, 0f)]
+    [InlineData(89f, 0.01745f)]
     public void Rotation_about_x_foreshortens_a_drawn_quad(float degrees, float heightFactor)
     {
         var canvasless = _t.World.CreateObject("sprite");
@@ -58,6 +58,25 @@ public sealed class TransformTests : IDisposable
         float ppu = _t.World.Camera.PixelsPerUnit;
         Assert.Equal(2f * ppu * heightFactor, q.BottomLeft.Y - q.TopLeft.Y, 2);
         Assert.Equal(2f * ppu, q.BottomRight.X - q.BottomLeft.X, 2);
+    }
+
+    [Theory]
+    [InlineData(90f, 0f, 1f, 1f)]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 1f, 0f)]
+    [InlineData(0f, 90f, 1f, 1f)]
+    public void A_quad_that_covers_no_pixel_is_not_sent(float turnX, float turnY, float scaleX, float scaleY)
+    {
+        var hidden = _t.World.CreateObject("hidden");
+        hidden.AddComponent<SpriteRenderer>().Sprite = Sprite.Whole(new Platform.TextureId(1), new Vector2(200, 200));
+        hidden.Transform.LocalEulerAngles = new Vector3(turnX, turnY, 0);
+        hidden.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
+        var shown = _t.World.CreateObject("shown");
+        shown.AddComponent<SpriteRenderer>().Sprite = Sprite.Whole(new Platform.TextureId(2), new Vector2(200, 200));
+        shown.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        _t.Step();
+
+        Assert.Equal(2, _t.Graphics.Quads.Single().Texture.Value);
     }
 
     [Theory]

@@ -26,7 +26,7 @@ internal sealed class DrawContext
             Project(world, x0, y0),
             Project(world, x1, y0),
             Project(world, x1, y1));
-        Graphics.DrawQuad(texture, quad, uv, tint);
+        Submit(texture, quad, uv, tint);
     }
 
     /// <summary>Draws four local points (top-left, bottom-left, bottom-right, top-right) with a uv region.</summary>
@@ -34,8 +34,23 @@ internal sealed class DrawContext
     {
         if (tint.A <= 0f) return;
         var quad = new Quad(Project(world, tl.X, tl.Y), Project(world, bl.X, bl.Y), Project(world, br.X, br.Y), Project(world, tr.X, tr.Y));
+        Submit(texture, quad, uv, tint);
+    }
+
+    // A part scaled to nothing or seen edge-on covers no pixel; sending it anyway would still switch textures and
+    // break the batch around it.
+    private void Submit(TextureId texture, in Quad quad, Vector4 uv, Color tint)
+    {
+        if (MathF.Abs(TwiceArea(quad)) < MinTwiceAreaPx) return;
         Graphics.DrawQuad(texture, quad, uv, tint);
     }
+
+    private const float MinTwiceAreaPx = 1e-4f;
+
+    private static float TwiceArea(in Quad q) =>
+        Cross(q.TopLeft, q.BottomLeft) + Cross(q.BottomLeft, q.BottomRight) + Cross(q.BottomRight, q.TopRight) + Cross(q.TopRight, q.TopLeft);
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     internal Vector2 Project(in Matrix4x4 world, float x, float y) =>
         Camera.WorldToScreen(Vector3.Transform(new Vector3(x, y, 0f), world));
