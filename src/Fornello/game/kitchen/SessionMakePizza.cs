@@ -97,6 +97,8 @@ public sealed class SessionMakePizza : Component
     public bool isOutofDough;
 
     private readonly Random _random = new();
+    // Set from the reset until the kitchen is shown again: the visit is over, a second back has nothing to leave.
+    private bool _closing;
     private Action? _allowClick;
     private Action? _putPizzaInOven;
     private Action? _bakeDone;
@@ -131,6 +133,7 @@ public sealed class SessionMakePizza : Component
     /// <inheritdoc/>
     protected override void OnEnabled()
     {
+        _closing = false;
         var game = GameManager.Instance;
         if (game != null) sauceOrderList = game.listSauceOrder;
         Bus.RegisterListener<EventKey.StartStretchDough>(OnStretchDough);
@@ -352,6 +355,7 @@ public sealed class SessionMakePizza : Component
     /// <summary>Puts everything back for the next pizza and closes the kitchen half a second later.</summary>
     public void ResetSession()
     {
+        _closing = true;
         tween?.Kill();
         tween = null;
         objectTween?.Kill();
@@ -383,11 +387,18 @@ public sealed class SessionMakePizza : Component
         World.Tweens.Call(CloseDelay, _closeKitchen!, realTime: true).Bind(this);
     }
 
-    /// <summary>The back button: tells the others, then resets and closes the kitchen.</summary>
+    /// <summary>The back button: tells the others, then resets and closes the kitchen. Nothing once the visit is over.</summary>
     public void OnHomeClick()
     {
+        if (_closing) return;
         Bus.Dispatch(new EventKey.OnSessionBack());
         ResetSession();
+    }
+
+    /// <summary>The desktop's back key: leaves the kitchen as its back button does, while that button can be tapped.</summary>
+    public void OnBackKey()
+    {
+        if (backButton is { interactable: true } button && button.Object.ActiveInHierarchy) OnHomeClick();
     }
 
     /// <summary>Fits the kitchen to the screen's shape: every child of the root but the first gets one scale.</summary>

@@ -1,10 +1,12 @@
+using Engine;
 using Engine.Ui;
 using Orb;
 
 /// <summary>
 /// The game's panel manager. It claims nothing when it wakes: it is found through <see cref="UIPanels{T}.Instance"/>
 /// on first use and lives and dies with the game scene, so a reloaded scene brings a fresh one. The back action
-/// (Esc) goes to it while it is enabled. Its canvas draws the title screen and pop-ups over the shop and the kitchen.
+/// (Esc) goes to it while it is enabled: to the open kitchen while no shown panel is drawn over it, else to the top
+/// panel. Its canvas draws the title screen and pop-ups over the shop and the kitchen.
 /// </summary>
 public sealed class HUDSystem : UIPanels<HUDSystem>
 {
@@ -38,6 +40,38 @@ public sealed class HUDSystem : UIPanels<HUDSystem>
 
     private void OnBackPressed()
     {
-        if (ReferenceEquals(Instance, this)) Back();
+        if (!ReferenceEquals(Instance, this)) return;
+        // The kitchen is a screen, not a panel: left on the stack, the back action would close the shop under it.
+        var kitchen = World.Scenes.FindComponent<SessionMakePizza>();
+        if (kitchen != null && !ShowsPanelOver(kitchen.Object)) kitchen.OnBackKey();
+        else Back();
     }
+
+    private bool ShowsPanelOver(SceneObject screen)
+    {
+        var under = DrawingCanvas(screen);
+        if (under == null) return true;
+        foreach (var panel in activing)
+        {
+            // Panels that closed themselves stay on the stack hidden; they cover nothing.
+            if (!panel.Object.ActiveInHierarchy) continue;
+            var canvas = DrawingCanvas(panel.Object);
+            if (canvas != null && DrawsOver(canvas, under)) return true;
+        }
+        return false;
+    }
+
+    // The canvas a picture is sorted with: the nearest one above it that sorts on its own.
+    private static Canvas? DrawingCanvas(SceneObject o)
+    {
+        for (var at = o; at != null; at = at.Parent)
+        {
+            var canvas = at.GetComponent<Canvas>();
+            if (canvas != null && (canvas.OverrideSorting || canvas.IsRoot)) return canvas;
+        }
+        return null;
+    }
+
+    private static bool DrawsOver(Canvas a, Canvas b) =>
+        a.SortingLayer != b.SortingLayer ? a.SortingLayer > b.SortingLayer : a.SortingOrder > b.SortingOrder;
 }
