@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Looks for dead ends as a child meets them in the first minutes: every screen and notice that can be opened is
 opened, photographed and left again, once by its own button and once by Esc (the back action). The kitchen is left
-by its back button; the dough is used up so that the restock clock's video button must answer without a video.
+by its back button and by Esc; the dough is used up so that the restock clock's video button must answer without a
+video, and Esc over that notice must close the notice alone.
 
     xvfb-run -a -s "-screen 0 1920x1080x24" python3 tools/play/dead-ends.py [--shots DIR]"""
 
@@ -49,7 +50,26 @@ def round_trip(h, name, opener, panel, closer):
     say("%s opens and closes by button and by Esc" % name)
 
 
-def into_kitchen_and_back(h, n, drop_dough):
+def leave_kitchen(h, way, what):
+    """Leaves the kitchen by its back button or by Esc, and checks that the shop floor is under it."""
+    if way == "button":
+        h.tap(r"Kitchen/Back/Face$")
+    else:
+        esc(h)
+    try:
+        h.wait_gone(r"Kitchen/Back/Face$", timeout=4)
+    except LookupError:
+        h.shot("kitchen-%s-stuck" % way)
+        fail("%s: %s did not leave the kitchen" % (what, "its back button" if way == "button" else "Esc"))
+    time.sleep(0.8)
+    if not h.has(r"IngamePanel/Shop/Face$") or h.has(r"HUDSystem/StartPanel$"):
+        h.shot("kitchen-%s-lost" % way)
+        fail("%s: leaving the kitchen by %s did not come back to the shop floor" % (what, way))
+    h.find(CUSTOMER, timeout=4)
+    h.shot("floor-after-kitchen-%s" % way)
+
+
+def into_kitchen_and_back(h, n, drop_dough, way):
     h.wait_still(CUSTOMER)
     h.tap(CUSTOMER)
     h.find(r"Kitchen/Back/Face$", timeout=5)
@@ -61,12 +81,8 @@ def into_kitchen_and_back(h, n, drop_dough):
             h.drag(h.centre(balls[0]), h.centre(tray), steps=18)
             time.sleep(0.8)
     h.shot("kitchen-visit-%d" % n)
-    h.tap(r"Kitchen/Back/Face$")
-    try:
-        h.wait_gone(r"Kitchen/Back/Face$", timeout=4)
-    except LookupError:
-        fail("the kitchen's back button did not lead back to the shop")
-    time.sleep(0.8)
+    leave_kitchen(h, way, "visit %d" % n)
+    say("visit %d: the kitchen left by %s, back on the shop floor" % (n, way))
 
 
 def main():
@@ -99,8 +115,8 @@ def main():
     say("home leads to the title and play back to the shop")
 
     # Three visits each use a dough ball; the fourth finds the restock clock.
-    for n in range(1, 4):
-        into_kitchen_and_back(h, n, drop_dough=True)
+    for n, way in ((1, "button"), (2, "esc"), (3, "button")):
+        into_kitchen_and_back(h, n, drop_dough=True, way=way)
     h.wait_still(CUSTOMER)
     h.tap(CUSTOMER)
     video = h.find(r"Clock/Video/Face$", timeout=5)
@@ -113,25 +129,25 @@ def main():
     say("the video button with no video: dough back %s, notice %s" % (
         "yes" if h.has(r"Preparation/Dough/Dough Ball \d$") else "NO", "shown" if notice else "not shown"))
     if notice:
+        # Esc over the notice closes the notice; the kitchen under it stays.
+        esc(h)
         try:
-            h.wait_gone(r"HUDSystem/NoAdsPanel$", timeout=6)
+            h.wait_gone(r"HUDSystem/NoAdsPanel$", timeout=1.0)
         except LookupError:
-            h.tap(r"HUDSystem/NoAdsPanel$")
-            h.wait_gone(r"HUDSystem/NoAdsPanel$", timeout=4)
+            h.shot("notice-esc-stuck")
+            fail("Esc did not close the no-video notice")
+        time.sleep(0.6)
+        if not h.has(r"Kitchen/Back/Face$"):
+            h.shot("notice-esc-left-kitchen")
+            fail("Esc over the no-video notice left the kitchen too")
+        say("Esc closes the no-video notice and keeps the kitchen")
     if not h.has(r"Preparation/Dough/Dough Ball \d$"):
         fail("the video button did not bring the dough back")
     h.shot("restock-after-notice")
 
-    # Esc in the kitchen is the back action too.
-    esc(h)
-    try:
-        h.wait_gone(r"Kitchen/Back/Face$", timeout=4)
-        say("Esc leaves the kitchen")
-    except LookupError:
-        h.shot("kitchen-esc-stuck")
-        say("Esc does not leave the kitchen (its back button does)")
-        h.tap(r"Kitchen/Back/Face$")
-        h.wait_gone(r"Kitchen/Back/Face$", timeout=4)
+    # Esc in the kitchen is the back action too, with the notice gone.
+    leave_kitchen(h, "esc", "the restocked kitchen")
+    say("Esc leaves the kitchen for the shop floor")
 
     # Esc on the shop floor.
     time.sleep(0.8)
