@@ -31,7 +31,7 @@ def pick_ordered(h, ordered, buttons):
 
 def make(h, shots=True):
     shot = h.shot if shots else (lambda name: None)
-    h.find(r"Kitchen/Strip/Preparation/Dough/Dough Ball", timeout=10)
+    h.find(r"Kitchen/.*Strip/Preparation/Dough/Dough Ball", timeout=10)
     time.sleep(1.0)
     shot("kitchen-preparation")
 
@@ -45,7 +45,9 @@ def make(h, shots=True):
         if not roller or roller[0]["rect"][2] < 10:
             break
         x, y = h.centre(roller[0])
-        h.drag((x, y), (x, 760 if y < 600 else 420), steps=15)
+        # Down to near the board's bottom edge, or up past its middle: the same strokes at any window size.
+        ty, th = h.centre(tray)[1], tray["rect"][3]
+        h.drag((x, y), (x, ty + 0.45 * th if y < ty else ty - 0.35 * th), steps=15)
         time.sleep(0.5)
         if stroke == 1:
             shot("kitchen-rolling")
@@ -66,7 +68,7 @@ def make(h, shots=True):
     time.sleep(1.8)
 
     buttons = h.objects(r"Menu/Buttons/Topping \d+/Ingredient$")
-    ordered = h.objects(r"Kitchen/Order Card/Order Topping \d+$")
+    ordered = h.objects(r"Kitchen/.*Order Card/Order Topping \d+$")
     # The kitchen opened on its own has no customer and no order card: then every offered topping goes on.
     picks = pick_ordered(h, ordered, buttons) if ordered else list(range(len(buttons)))
     say("menu offers %d toppings, the order wants %d, picked buttons %s" % (len(buttons), len(ordered), picks))

@@ -25,8 +25,22 @@ public static class KitchenTemplate
     /// <summary>Dough balls in the supply.</summary>
     public const int DoughBalls = 3;
 
+    private const string SpaceName = "Work Space";
+
     private const float PizzaSize = 440f;
     private const float CutReach = 200f;
+
+    private const string WallPicture = "kitchen/background";
+
+    // The wall's picture is nine rows of tiles and wood high; its top row is tiles only.
+    private const float WallRow = 1240f / 9f;
+    private static readonly Vector2 WallSize = new(2204f, 1240f);
+
+    // Rows added above the wall and the counter's foot below it: enough down to a 1.07 aspect.
+    private const int WallBands = 2;
+
+    // The colour of the bottom edge of the wall's picture.
+    private static readonly Color CounterFoot = Color.FromHex("#9B5B29");
 
     private static readonly Vector2 BoardAt = new(-90f, -140f);
 
@@ -59,7 +73,10 @@ public static class KitchenTemplate
         var session = root.AddComponent<SessionMakePizza>();
         session.grilledColor = Baked;
 
-        var strip = Group(root, "Strip", Centre, Vector2.Zero, new Vector2(1920f, 1080f));
+        // A screen narrower than an area shrinks the work areas as one piece rather than cutting tools off the sides.
+        var space = Filled(root, SpaceName);
+        space.AddComponent<MinimumWidthSpace>();
+        var strip = Group(space, "Strip", Centre, Vector2.Zero, new Vector2(1920f, 1080f));
         session.sessionTrans = strip.Transform;
         var prep = Area(strip, "Preparation", 0f);
         var ovenArea = Area(strip, "Oven", OvenArea);
@@ -84,10 +101,27 @@ public static class KitchenTemplate
     private static SceneObject Area(SceneObject strip, string name, float x)
     {
         var area = Group(strip, name, Centre, new Vector2(x, 0f), new Vector2(1920f, 1080f));
+        // On a narrow screen the shrunk areas leave room above and below the wall: rows of tiles cut from the wall's
+        // own picture above it, and the colour of the counter's foot below. Drawn first, under everything of the area.
+        for (int k = 1; k <= WallBands; k++) TileRow(area, "Tiles Above " + k, k * WallRow);
+        var foot = Picture(area, "Counter Foot", "ui/white", Centre, new Vector2(0f, -(WallSize.Y + WallBands * WallRow) / 2f), new Vector2(WallSize.X, WallBands * WallRow));
+        foot.PreserveAspect = false;
+        foot.Color = CounterFoot;
+        foot.RaycastTarget = true;
         // A little larger than the area, so that neighbours overlap and no gap shows between them.
         // The wall catches taps, so that a tap beside the tools never reaches the customer behind the kitchen.
-        Picture(area, "Wall", "kitchen/background", Centre, new Vector2(0f, 0f), new Vector2(2204f, 1240f)).RaycastTarget = true;
+        Picture(area, "Wall", WallPicture, Centre, Vector2.Zero, WallSize).RaycastTarget = true;
         return area;
+    }
+
+    // The wall's picture moved up by whole rows, showing only its top row there.
+    private static void TileRow(SceneObject area, string name, float shift)
+    {
+        var row = Picture(area, name, WallPicture, Centre, new Vector2(0f, shift), WallSize);
+        row.FillMethod = FillMethod.Vertical;
+        row.FillOrigin = 1;
+        row.FillAmount = WallRow / WallSize.Y;
+        row.RaycastTarget = true;
     }
 
     private static void BuildPreparation(SceneObject area, SessionMakePizza session, Sauce sauce, Topping topping)
