@@ -26,6 +26,7 @@ public static class KitchenTemplate
     public const int DoughBalls = 3;
 
     private const string SpaceName = "Work Space";
+    private const string OrderPlaceName = "Order Place";
 
     private const float PizzaSize = 440f;
     private const float CutReach = 200f;
@@ -43,6 +44,9 @@ public static class KitchenTemplate
     private static readonly Color CounterFoot = Color.FromHex("#9B5B29");
 
     private static readonly Vector2 BoardAt = new(-90f, -140f);
+
+    // From the top centre of the work space: room for an order card 760 x 150 between the back button and the jars.
+    private static readonly Vector2 OrderCardAt = new(-250f, -95f);
 
     private static readonly Vector2 BoardPivot = new(0.39f, 0.5f);
 
@@ -90,12 +94,23 @@ public static class KitchenTemplate
         BuildPreparation(prep, session, sauce, topping);
         BuildOven(ovenArea, session);
         BuildCutting(cutting, session, session.pizza!);
+        Group(space, OrderPlaceName, Top, OrderCardAt, Vector2.One);
 
         session.effect = [Sparkle(root, "Sparkle Stars", "fx/sparkles"), Sparkle(root, "Sparkle Twinkles", "fx/twinkle_gold"), Sparkle(root, "Sparkle Glow", "fx/glowing_star")];
         session.backButton = ClickingButton(root, "Back", "ui/button_back", TopLeft, new Vector2(115f, -115f), 170f);
 
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>
+    /// Where the order card goes on the kitchen's screen: at the top, between the back button and the shelf's jars,
+    /// clear of the tools of every area.
+    /// </summary>
+    public static SceneObject OrderPlace(SceneObject kitchen)
+    {
+        ArgumentNullException.ThrowIfNull(kitchen);
+        return kitchen.Find(SpaceName + "/" + OrderPlaceName) ?? kitchen;
     }
 
     private static SceneObject Area(SceneObject strip, string name, float x)
@@ -176,10 +191,11 @@ public static class KitchenTemplate
 
     private static void BuildMenu(SceneObject area, SessionMakePizza session)
     {
-        var menu = Group(area, "Menu", Centre, new Vector2(640f, 150f), new Vector2(540f, 440f));
+        // Under the shelf, so that the jars on it stay in view, and above the next button.
+        var menu = Group(area, "Menu", Centre, new Vector2(640f, 15f), new Vector2(540f, 440f));
         Picture(menu, "Card", "ui/panel", Centre, Vector2.Zero, new Vector2(540f, 440f));
         session.menuPos = menu.Transform;
-        session.movePos = Group(area, "Menu Away", Centre, new Vector2(1400f, 150f), Vector2.One).Transform;
+        session.movePos = Group(area, "Menu Away", Centre, new Vector2(1400f, 15f), Vector2.One).Transform;
         var buttons = Filled(menu, "Buttons");
         session.toppingSpawnTrans = buttons.Transform;
         var list = new ItemInteract[MenuSlots];
@@ -278,7 +294,8 @@ public static class KitchenTemplate
         lid.Transform.LocalEulerAngles = PizzaBoxAnim.OpenLid;
         box.Object.AddComponent<PizzaBoxAnim>().coverTrans = lid.Transform;
 
-        var cutterHome = new Vector2(560f, 330f);
+        // At rest the cutter lies on the counter left of the board, clear of the box and its lid.
+        var cutterHome = new Vector2(-540f, -190f);
         var home = Group(board.Object, "Cutter Home", BoardPivot, cutterHome, Vector2.One);
         var cutterImage = Picture(board.Object, "Cutter", "kitchen/cutter", BoardPivot, cutterHome, new Vector2(300f, 300f));
         // The wheel is the cutter's pivot: it runs along the cut lines.

@@ -117,7 +117,7 @@ public static class ShopFloorTemplate
     // The card shows and refreshes with the kitchen, drawn over the kitchen's work areas at the top of the screen.
     private static void BuildOrderCard(SceneObject kitchen)
     {
-        var card = Picture(kitchen, "Order Card", "ui/pill_yellow", Top, new Vector2(0f, -95f), new Vector2(760f, 150f));
+        var card = Picture(KitchenTemplate.OrderPlace(kitchen), "Order Card", "ui/pill_yellow", Centre, Vector2.Zero, new Vector2(760f, 150f));
         card.PreserveAspect = false;
         var order = card.Object.AddComponent<Order>();
         var slots = new Image[Order.MinimumSlots];
