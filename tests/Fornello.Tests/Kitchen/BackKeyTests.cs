@@ -69,7 +69,7 @@ public sealed class BackKeyTests : IDisposable
     }
 
     [Fact]
-    public void Esc_with_a_notice_over_the_kitchen_closes_only_the_notice_and_a_notice_gone_by_itself_is_no_cover()
+    public void Esc_with_a_notice_over_the_kitchen_closes_only_the_notice_and_a_notice_gone_by_itself_neither_covers_it_nor_takes_a_later_Esc()
     {
         var notice = HUDSystem.Instance.Show<NoAdsPanel>(null, ShowType.KeepCurrent)!;
 
@@ -87,6 +87,11 @@ public sealed class BackKeyTests : IDisposable
         shop.Wait(SessionMakePizza.CloseDelay + 0.1f);
         Assert.False(KitchenOpen);
         Assert.Equal(1, sessionBacks);
+
+        // Nor does it swallow the next Esc on the shop floor: that one goes to the title.
+        PressEsc();
+        Assert.True(Shows<StartPanel>());
+        Assert.False(Shows<IngamePanel>());
     }
 
     [Fact]

@@ -44,7 +44,18 @@ public sealed class HUDSystem : UIPanels<HUDSystem>
         // The kitchen is a screen, not a panel: left on the stack, the back action would close the shop under it.
         var kitchen = World.Scenes.FindComponent<SessionMakePizza>();
         if (kitchen != null && !ShowsPanelOver(kitchen.Object)) kitchen.OnBackKey();
-        else Back();
+        else
+        {
+            DropClosedNotices();
+            Back();
+        }
+    }
+
+    // A notice that shrank away by itself is still on the stack; the key must act on what the player sees, not
+    // spend itself closing it a second time.
+    private void DropClosedNotices()
+    {
+        while (activing.Count > 0 && !activing.Peek().Object.ActiveInHierarchy) activing.Pop();
     }
 
     private bool ShowsPanelOver(SceneObject screen)
