@@ -63,7 +63,8 @@ public class ParamsEventObserver : EventObserver<Type, IEventParams?>
         }
         // A raise from inside a listener of the same type takes the next box, so the outer raise keeps its payload.
         int depth = ReusedBox<T>.Depth++;
-        if (depth == ReusedBox<T>.Boxes.Length) Array.Resize(ref ReusedBox<T>.Boxes, depth * 2);
+        var boxes = ReusedBox<T>.Boxes ??= new IEventParams?[2];
+        if (depth == boxes.Length) Array.Resize(ref ReusedBox<T>.Boxes, depth * 2);
         IEventParams box = ReusedBox<T>.Boxes[depth] ??= payload;
         try
         {
@@ -95,8 +96,11 @@ public class ParamsEventObserver : EventObserver<Type, IEventParams?>
                 .MakeGenericMethod(typeof(T)).CreateDelegate<Action<object, T>>()
             : null;
 
-        public static IEventParams?[] Boxes = new IEventParams?[2];
+        // Per thread: a raise from a worker thread must not write into the box a main-thread listener is reading.
+        [ThreadStatic]
+        public static IEventParams?[]? Boxes;
 
+        [ThreadStatic]
         public static int Depth;
     }
 
