@@ -18,7 +18,7 @@ public sealed class ItemCoin : Component, IPointerDownHandler
     public DelayedCall? tweenDelay_;
 
     /// <summary>The hover.</summary>
-    public Tween? tweenIdle_;
+    public PropertyTween<float>? tweenIdle_;
 
     /// <summary>True while a shower uses the coin, until it has landed and hidden itself.</summary>
     public bool IsAssignTween;
@@ -26,9 +26,7 @@ public sealed class ItemCoin : Component, IPointerDownHandler
     /// <summary>World y where the shower dropped the coin; the hover's centre.</summary>
     public float startPosY;
 
-    // Made once, on the coin's first shower, and played again by every later one; the public fields show the first two.
-    private PropertyTween<float>? hover;
-    private DelayedCall? wait;
+    // Made once, on the coin's first shower, and played again by every later one, as are the hover and the wait.
     private PropertyTween<Vector3>? pop;
     private JumpTween? hop;
     private PropertyTween<Vector3>? shrink;
@@ -43,7 +41,7 @@ public sealed class ItemCoin : Component, IPointerDownHandler
         IsAssignTween = true;
         posMove = posMove_;
         IdleAnim();
-        wait!.Lasting(DelayTime).Restart();
+        tweenDelay_!.Lasting(DelayTime).Restart();
     }
 
     /// <summary>Bobs up or down by up to one world unit and back, for ever.</summary>
@@ -51,7 +49,7 @@ public sealed class ItemCoin : Component, IPointerDownHandler
     {
         MakeTweens();
         float end = startPosY + CoinReward.Draw(-1f, 1f);
-        hover!.EndAt(end).Delayed(CoinReward.Draw(0.1f, 0.5f)).Restart();
+        tweenIdle_!.EndAt(end).Delayed(CoinReward.Draw(0.1f, 0.5f)).Restart();
     }
 
     /// <inheritdoc/>
@@ -59,7 +57,7 @@ public sealed class ItemCoin : Component, IPointerDownHandler
     {
         if (isMoveToPos) return;
         MakeTweens();
-        TweenMaster.KillTween(wait);
+        TweenMaster.KillTween(tweenDelay_);
         Bus.Dispatch(new EventKey.EffectStar(Transform.Position));
         pop!.Restart();
         MoveToPos();
@@ -69,7 +67,7 @@ public sealed class ItemCoin : Component, IPointerDownHandler
     public void MoveToPos()
     {
         MakeTweens();
-        TweenMaster.KillTween(hover);
+        TweenMaster.KillTween(tweenIdle_);
         isMoveToPos = true;
         var target = posMove != null && posMove.Object.IsAlive ? posMove.Position : Transform.Position;
         hop!.EndAt(target).Restart();
@@ -78,18 +76,18 @@ public sealed class ItemCoin : Component, IPointerDownHandler
     private void MakeTweens()
     {
         // Apart, so that the closure over the transform is only made once.
-        if (hover == null) CreateTweens();
+        if (tweenIdle_ == null) CreateTweens();
     }
 
     private void CreateTweens()
     {
         var trans = Transform;
-        tweenIdle_ = hover = World.Tweens.To(() => trans.Position.Y, y => trans.Position = trans.Position with { Y = y }, startPosY, 0.3f)
+        tweenIdle_ = World.Tweens.To(() => trans.Position.Y, y => trans.Position = trans.Position with { Y = y }, startPosY, 0.3f)
             .Eased(Ease.Linear)
             .Looped(-1, LoopStyle.Yoyo)
             .Bind(this)
             .Held();
-        tweenDelay_ = wait = World.Tweens.Call(0f, MoveToPos, realTime: true).Bind(this).Held();
+        tweenDelay_ = World.Tweens.Call(0f, MoveToPos, realTime: true).Bind(this).Held();
         pop = TweenMaster.TweenScale(trans, 1.5f, 0.15f).WhenCompleted(() => trans.LocalScale = Vector3.One).Held();
         hop = TweenMaster.TweenJumpTime(trans, trans.Position, 10f, 1, 0.35f, isLocal: false).Eased(Ease.Flash).WhenCompleted(Land).Held();
         shrink = TweenMaster.TweenScale(trans, 0f, 0.2f).Eased(Ease.Flash).WhenCompleted(Free).Held();
