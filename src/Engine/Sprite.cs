@@ -43,8 +43,34 @@ public sealed class Sprite
 
     public const float PixelsPerUnit = 100f;
 
+    /// <summary>
+    /// The picture file whose alpha hit tests read, or null when the sprite has none. Nothing is decoded until a
+    /// graphic that tests alpha asks (<see cref="PrepareAlpha"/>).
+    /// </summary>
+    internal string? AlphaFile { get; set; }
+
+    /// <summary>Alpha at a point of the region (0..1 each, y up) for tests that bypass files.</summary>
+    internal Func<Vector2, float>? AlphaOverride { get; set; }
+
+    private Task<Resources.AlphaMap?>? _alpha;
+
+    /// <summary>Starts reading the alpha in the background, so that the first tap on the picture does not wait.</summary>
+    internal void PrepareAlpha()
+    {
+        if (_alpha == null && AlphaFile != null) _alpha = Resources.AlphaMaps.Of(AlphaFile);
+    }
+
     /// <summary>Alpha of the texture at a point of the region (0..1 each, y up), or 1 when unknown.</summary>
-    internal Func<Vector2, float>? AlphaSampler { get; set; }
+    internal float AlphaAt(Vector2 uv)
+    {
+        if (AlphaOverride != null) return AlphaOverride(uv);
+        PrepareAlpha();
+        // Waits only when the pointer comes within the decode time of the picture's first use.
+        if (_alpha?.Result is not { } map) return 1f;
+        return map.At((int)(Region.X + uv.X * Region.Width), (int)(Region.Y + (1f - uv.Y) * Region.Height));
+    }
+
+    internal bool HasAlpha => AlphaOverride != null || AlphaFile != null;
 
     public override string ToString() => Name;
 }

@@ -165,7 +165,7 @@ public sealed class PointerTests : IDisposable
         var img = Box("shape", Vector2.Zero);
         // Left half transparent, right half opaque.
         img.Sprite = Sprite.Whole(new Platform.TextureId(1), new Vector2(100, 100));
-        img.Sprite.AlphaSampler = uv => uv.X < 0.5f ? 0f : 1f;
+        img.Sprite.AlphaOverride = uv => uv.X < 0.5f ? 0f : 1f;
         img.AlphaHitThreshold = 0.5f;
         Record(img.Object);
         _t.Tap(Screen(new Vector2(x, 0)));

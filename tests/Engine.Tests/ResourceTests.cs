@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Headless;
+using Engine.Resources;
 using Engine.Ui;
 
 namespace Engine.Tests;
@@ -102,6 +103,45 @@ public sealed class ResourceTests : IDisposable
 
         Assert.Same(img.Object, _t.World.Pointer.Raycast(new Vector2(960, 540 - 50)));
         Assert.Null(_t.World.Pointer.Raycast(new Vector2(960, 540 + 50)));
+    }
+
+    [Fact]
+    public void Alpha_is_read_only_for_pictures_that_test_it_and_once_for_the_whole_process()
+    {
+        // One page, opaque only in its top half; two pictures on it.
+        var page = Asset("atlas/page0.png");
+        TestPng.Write(page, 20, 10, (_, y) => y < 5 ? (byte)255 : (byte)0);
+        File.WriteAllText(Asset("atlas/atlas.json"),
+            "{\"pages\":[\"page0.png\"],\"sprites\":{\"plain\":{\"page\":0,\"x\":0,\"y\":0,\"w\":10,\"h\":10},"
+            + "\"shaped\":{\"page\":0,\"x\":10,\"y\":0,\"w\":10,\"h\":10}}}");
+
+        Picture(_t, "plain", threshold: 0f);
+        _t.Step();
+        _t.Tap(new Vector2(960, 540));
+        Assert.False(AlphaMaps.IsRead(page), "a picture tapped without an alpha threshold had its alpha read");
+
+        var shaped = Picture(_t, "shaped", threshold: 0.5f);
+        _t.Step();
+        Assert.True(AlphaMaps.IsRead(page), "a picture with an alpha threshold did not start reading its alpha");
+        Assert.Same(shaped.Object, _t.World.Pointer.Raycast(new Vector2(960, 540 - 50)));
+
+        // A second world of the process answers from what was read, not from the file.
+        TestPng.Write(page, 20, 10, (_, _) => 0);
+        using var second = new TestWorld(assetsDirectory: _t.Host.AssetsDirectory);
+        var again = Picture(second, "shaped", threshold: 0.5f);
+        second.Step();
+        Assert.Same(again.Object, second.World.Pointer.Raycast(new Vector2(960, 540 - 50)));
+        Assert.Null(second.World.Pointer.Raycast(new Vector2(960, 540 + 50)));
+    }
+
+    private static Image Picture(TestWorld t, string sprite, float threshold)
+    {
+        var canvas = t.World.CreateObject("c").AddComponent<Canvas>();
+        var img = t.World.CreateObject(sprite, canvas.Object).AddComponent<Image>();
+        img.Sprite = t.World.Resources.LoadSprite(sprite);
+        img.Rect.SizeDelta = new Vector2(200, 200);
+        img.AlphaHitThreshold = threshold;
+        return img;
     }
 
     [Fact]

@@ -255,31 +255,7 @@ public sealed class ResourceStore
         return Instantiate(original.TemplatePath, parent ?? original.Parent);
     }
 
-    private readonly Dictionary<string, Task<(byte[] Alpha, int Width, int Height)?>> _alpha = new(StringComparer.Ordinal);
-
-    /// <summary>
-    /// Alpha is read from the PNG in the background once a sprite of it exists: decoding an atlas page takes about
-    /// half a second, and done in the frame of the first hit test it swallowed a press and release made meanwhile.
-    /// </summary>
-    private void AttachAlpha(Sprite sprite, string texturePath)
-    {
-        var region = sprite.Region;
-        if (!_alpha.TryGetValue(texturePath, out var reading))
-        {
-            var full = FullPath(texturePath);
-            _alpha[texturePath] = reading = full == null
-                ? Task.FromResult<(byte[] Alpha, int Width, int Height)?>(null)
-                : Task.Run(() => PngAlpha.Read(full));
-        }
-        sprite.AlphaSampler = uv =>
-        {
-            // Waits only when the pointer comes within the decode time of the picture's first use.
-            if (reading.Result is not { } m) return 1f;
-            int x = (int)(region.X + uv.X * region.Width), y = (int)(region.Y + (1f - uv.Y) * region.Height);
-            if (x < 0 || y < 0 || x >= m.Width || y >= m.Height) return 0f;
-            return m.Alpha[y * m.Width + x] / 255f;
-        };
-    }
+    private void AttachAlpha(Sprite sprite, string texturePath) => sprite.AlphaFile = FullPath(texturePath);
 
     private static string WithExtension(string path, string extension) =>
         System.IO.Path.HasExtension(path) ? path : path + extension;

@@ -8,7 +8,18 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+    private float _alphaHitThreshold;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            PrepareAlpha();
+        }
+    }
 
     public FillMethod FillMethod { get; set; }
 
@@ -27,7 +38,20 @@ public sealed class Image : Graphic
     public bool PreserveAspect { get; set; }
 
     /// <summary>Taps on pixels with alpha below this are ignored (0 = the whole rectangle counts).</summary>
-    public float AlphaHitThreshold { get; set; }
+    public float AlphaHitThreshold
+    {
+        get => _alphaHitThreshold;
+        set
+        {
+            _alphaHitThreshold = value;
+            PrepareAlpha();
+        }
+    }
+
+    private void PrepareAlpha()
+    {
+        if (_alphaHitThreshold > 0f) _sprite?.PrepareAlpha();
+    }
 
     /// <summary>Sets the rectangle to the sprite's size in pixels (canvas units).</summary>
     public void SetNativeSize()
@@ -122,11 +146,11 @@ public sealed class Image : Graphic
 
     internal override bool HitLocal(Vector2 local, RectangleF rect)
     {
-        if (AlphaHitThreshold <= 0f || Sprite?.AlphaSampler == null) return true;
+        if (AlphaHitThreshold <= 0f || Sprite is not { HasAlpha: true }) return true;
         var r = DrawnRect();
         if (r.Width <= 0 || r.Height <= 0) return false;
         var n = new Vector2((local.X - r.X) / r.Width, (local.Y - r.Y) / r.Height);
         if (n.X < 0 || n.X >= 1 || n.Y < 0 || n.Y >= 1) return false;
-        return Sprite.AlphaSampler(n) >= AlphaHitThreshold;
+        return Sprite.AlphaAt(n) >= AlphaHitThreshold;
     }
 }

@@ -43,8 +43,9 @@ public sealed class DisplayFixture : IDisposable
             }
 
             var info = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            // Xvfb picks a free display itself and writes its number to the given descriptor.
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            // Xvfb picks a free display itself and writes its number to the given descriptor. Without -noreset it resets
+            // whenever its last client leaves and refuses new clients meanwhile.
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
             var server = Process.Start(info)!;
             server.ErrorDataReceived += (_, _) => { };
             server.BeginErrorReadLine();
