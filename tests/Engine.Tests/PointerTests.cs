@@ -172,6 +172,27 @@ public sealed class PointerTests : IDisposable
         Assert.Equal(hit, _events.Contains("shape:tap"));
     }
 
+    // A 200x200 box showing a picture twice as wide as high, kept in proportion: drawn 200x100, its left half clear.
+    [Theory]
+    [InlineData(50f, 0f, true)]
+    [InlineData(-50f, 0f, false)]
+    [InlineData(50f, 45f, true)]
+    [InlineData(50f, 60f, false)]
+    [InlineData(150f, 0f, false)]
+    public void Covers_tells_the_opaque_pixels_of_the_picture_as_drawn_whether_or_not_it_takes_taps(float x, float y, bool covered)
+    {
+        var img = Box("shape", Vector2.Zero);
+        img.Sprite = Sprite.Whole(new Platform.TextureId(1), new Vector2(100, 50));
+        img.Sprite.AlphaOverride = uv => uv.X < 0.5f ? 0f : 1f;
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        _t.Step();
+
+        Assert.Equal(covered, img.Covers(Screen(new Vector2(x, y))));
+        img.Color = Color.Clear;
+        Assert.False(img.Covers(Screen(new Vector2(50f, 0f))));
+    }
+
     [Fact]
     public void Handler_exception_is_logged_and_other_components_still_get_the_event()
     {

@@ -1,8 +1,10 @@
 #!/usr/bin/env python3
 """Looks for dead ends as a child meets them in the first minutes: every screen and notice that can be opened is
-opened, photographed and left again, once by its own button and once by Esc (the back action). The kitchen is left
-by its back button and by Esc; the dough is used up so that the restock clock's video button must answer without a
-video, and Esc over that notice must close the notice alone.
+opened, photographed and left again, once by its own button and once by Esc (the back action). Esc is also pressed
+after each screen was left by its own button: the screen under it must stay or the title come back, nothing closed
+may come back, and the screen left must still answer its buttons. The day's gift is claimed by the middle of the
+card's button strip. The kitchen is left by its back button and by Esc; the dough is used up so that the restock
+clock's video button must answer without a video, and Esc over that notice must close the notice alone.
 
     xvfb-run -a -s "-screen 0 1920x1080x24" python3 tools/play/dead-ends.py [--shots DIR]"""
 
@@ -48,6 +50,57 @@ def round_trip(h, name, opener, panel, closer):
             fail("%s: %s did not close it" % (name, "its close button" if way == "button" else "Esc"))
         time.sleep(0.6)
     say("%s opens and closes by button and by Esc" % name)
+
+
+# A screen left on top: its panel, a button of it and the panel that button opens, closed again by its cross.
+SCREENS = {
+    "title": ("StartPanel", r"StartPanel/Settings/Face$", "SettingPanel"),
+    "floor": ("IngamePanel", r"IngamePanel/Shop/Face$", "ShopPanel"),
+}
+
+
+def shown_panels(h):
+    return sorted(o["path"][len("HUDSystem/"):] for o in h.objects(r"^HUDSystem/[A-Za-z]+$"))
+
+
+def answers(h, name, screen):
+    """The screen is the only panel shown, and its button opens what it should (closed again by its cross)."""
+    panel, button, opens = SCREENS[screen]
+    shown = shown_panels(h)
+    if shown != [panel]:
+        h.shot("%s-wrong-screen" % name)
+        fail("%s: expected only %s on screen, found %s" % (name, panel, ", ".join(shown) or "nothing"))
+    h.tap(button)
+    try:
+        h.find(r"HUDSystem/%s$" % opens, timeout=4)
+    except LookupError:
+        h.shot("%s-dead" % name)
+        fail("%s: %s left on screen does not answer its button" % (name, panel))
+    time.sleep(0.8)
+    h.tap(r"HUDSystem/%s/.*Close/Face$" % opens)
+    h.wait_gone(r"HUDSystem/%s$" % opens, timeout=4)
+    time.sleep(0.6)
+
+
+def esc_after_own_close(h, name, opener, panel, closer, screen):
+    """Opens a panel (or finds it up), leaves it by its own button, then presses Esc: the screen named must be there
+    alone and answer."""
+    if opener:
+        h.tap(opener)
+    h.find(r"HUDSystem/%s$" % panel, timeout=4)
+    time.sleep(1.0)
+    h.tap(closer)
+    try:
+        h.wait_gone(r"HUDSystem/%s$" % panel, timeout=4)
+    except LookupError:
+        h.shot("%s-stuck" % name)
+        fail("%s: its own button did not close %s" % (name, panel))
+    time.sleep(0.8)
+    esc(h)
+    time.sleep(1.0)
+    h.shot("%s-esc-after-close" % name)
+    answers(h, name, screen)
+    say("%s: Esc after its own close leaves the %s, which answers" % (name, screen))
 
 
 def leave_kitchen(h, way, what):
@@ -98,6 +151,38 @@ def main():
     round_trip(h, "title-settings", r"StartPanel/Settings/Face$", "SettingPanel", r".*Close/Face$")
     round_trip(h, "title-daily", r"StartPanel/Daily/Face$", "DailyPanel", r".*Close/Face$")
     round_trip(h, "title-shop", r"StartPanel/Shop/Face$", "ShopPanel", r".*Close/Face$")
+
+    # Esc on the bare title keeps it; after a screen closed itself, Esc acts only on what is shown.
+    esc(h)
+    time.sleep(1.0)
+    h.shot("title-esc")
+    answers(h, "title-esc", "title")
+    say("Esc on the title keeps the title")
+    esc_after_own_close(h, "title-settings", r"StartPanel/Settings/Face$", "SettingPanel", r"SettingPanel/.*Close/Face$", "title")
+    esc_after_own_close(h, "title-daily", r"StartPanel/Daily/Face$", "DailyPanel", r"DailyPanel/.*Close/Face$", "title")
+    esc_after_own_close(h, "title-shop", r"StartPanel/Shop/Face$", "ShopPanel", r"ShopPanel/.*Close/Face$", "title")
+
+    # A fresh player's first day is due: claimed by the middle of the card's button strip, which hangs below the card.
+    h.tap(r"StartPanel/Daily/Face$")
+    h.find(r"HUDSystem/DailyPanel$", timeout=4)
+    time.sleep(1.0)
+    pill = h.find(r"DailyPanel/.*Day 1/Card/Due/Button$")
+    card = h.find(r"DailyPanel/.*Day 1/Card$")
+    h.shot("daily-claim-button")
+    x, y = h.centre(pill)
+    if y <= card["rect"][1] + card["rect"][3]:
+        fail("the claim strip's middle is not below the card's edge any more; tap lower to test it")
+    esc_after_own_close(h, "title-daily-claim", None, "DailyPanel", r"DailyPanel/.*Day 1/Card/Due/Button$", "title")
+
+    esc_after_own_close(h, "title-play", None, "StartPanel", r"StartPanel/Play/Face$", "title")
+    h.tap(r"StartPanel/Play/Face$")
+    h.wait_gone(r"HUDSystem/StartPanel$", timeout=5)
+    time.sleep(1.0)
+    esc_after_own_close(h, "floor-shop", r"IngamePanel/Shop/Face$", "ShopPanel", r"ShopPanel/.*Close/Face$", "title")
+    h.tap(r"StartPanel/Play/Face$")
+    h.wait_gone(r"HUDSystem/StartPanel$", timeout=5)
+    time.sleep(1.0)
+    esc_after_own_close(h, "floor-home", None, "IngamePanel", r"IngamePanel/Home/Face$", "title")
 
     h.tap(r"StartPanel/Play/Face$")
     h.wait_gone(r"HUDSystem/StartPanel$", timeout=5)

@@ -147,10 +147,25 @@ public sealed class Image : Graphic
     internal override bool HitLocal(Vector2 local, RectangleF rect)
     {
         if (AlphaHitThreshold <= 0f || Sprite is not { HasAlpha: true }) return true;
+        return OnPicture(local, out var n) && Sprite.AlphaAt(n) >= AlphaHitThreshold;
+    }
+
+    /// <summary>
+    /// Whether the picture as drawn covers a screen point with a pixel at least <paramref name="minAlpha"/> opaque,
+    /// whether or not it takes taps; a picture whose alpha is not known counts as opaque. Fills are not considered.
+    /// </summary>
+    public bool Covers(Vector2 screenPoint, float minAlpha = 0.5f)
+    {
+        if (Color.A <= 0f || !DrawContext.ScreenToLocal(World.Camera, Transform, screenPoint, out var local)) return false;
+        if (!OnPicture(local, out var n)) return false;
+        return Sprite is not { HasAlpha: true } || Sprite.AlphaAt(n) >= minAlpha;
+    }
+
+    // Where a point of the own rectangle falls on the drawn picture, 0..1 each with y up; false when off it.
+    private bool OnPicture(Vector2 local, out Vector2 n)
+    {
         var r = DrawnRect();
-        if (r.Width <= 0 || r.Height <= 0) return false;
-        var n = new Vector2((local.X - r.X) / r.Width, (local.Y - r.Y) / r.Height);
-        if (n.X < 0 || n.X >= 1 || n.Y < 0 || n.Y >= 1) return false;
-        return Sprite.AlphaAt(n) >= AlphaHitThreshold;
+        n = r.Width > 0 && r.Height > 0 ? new Vector2((local.X - r.X) / r.Width, (local.Y - r.Y) / r.Height) : new Vector2(-1f);
+        return n.X >= 0 && n.X < 1 && n.Y >= 0 && n.Y < 1;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Headless;
 using Orb;
 
 namespace Fornello.Tests.Framework;
@@ -350,7 +351,34 @@ public class EventDispatcherTests
     [Fact]
     public void The_bus_is_one_process_wide_instance()
     {
-        Assert.Same(EventDispatcher.Instance, Singleton<EventDispatcher>.Instance);
-        Assert.Same(EventDispatcher.Instance.ParamsEventObserver, EventDispatcher.Instance.ParamsEventObserver);
+        var process = Singleton<EventDispatcher>.Instance;
+        EventDispatcher? onWorker = null;
+        var worker = new Thread(() => onWorker = Singleton<EventDispatcher>.Instance);
+        worker.Start();
+        worker.Join();
+        Assert.Same(process, onWorker);
+
+        // It belongs to no world and no scene: a listener of a scene that has gone hears a raise made in the next world.
+        Probe a = NewProbe("a");
+        process.RegisterListener<EventKey.OnCompletePizza>(a.OnPizza);
+        try
+        {
+            using (var first = new TestWorld()) Load(first);
+            using var next = new TestWorld();
+            Load(next);
+            Singleton<EventDispatcher>.Instance.Dispatch(new EventKey.OnCompletePizza());
+        }
+        finally
+        {
+            process.RemoveListener<EventKey.OnCompletePizza>(a.OnPizza);
+        }
+        Assert.Equal(["a"], log);
+    }
+
+    private static void Load(TestWorld test)
+    {
+        test.World.Scenes.Register("Game", world => world.CreateObject("Shop"));
+        test.World.Scenes.Load("Game");
+        test.Step();
     }
 }

@@ -1,3 +1,6 @@
+using Engine.Ui;
+using Fornello.Tests.ShopFloor.Sell;
+
 namespace Fornello.Tests.Hud;
 
 public sealed class StartPanelFlowTests
@@ -59,17 +62,30 @@ public sealed class StartPanelFlowTests
         Assert.Equal(2, HUDSystem.Instance.activing.Count);
     }
 
+    // Read from the quads of one drawn frame of the whole game: each picture is found by its atlas region (the
+    // decor shop's tabs show decor pictures too, so the shop's wall is its first drawing).
     [Fact]
     public void The_panel_manager_draws_over_the_shop_and_the_shop_draws_behind_the_shop_floor()
     {
-        using var hud = new HudWorld();
-        var shop = hud.Play();
+        using var game = new ShopDriver();
+        game.PressPlay();
+        var shop = HudWorld.Shown<IngamePanel>()!;
+        game.Test.Tap(shop.shopButton!.Object);
+        var decorShop = HudWorld.Shown<ShopPanel>()!;
+        game.Test.Step();
 
-        var panels = HUDSystem.Instance.Object.GetComponent<Engine.Ui.Canvas>()!;
-        var decor = shop.Object.GetComponent<Engine.Ui.Canvas>()!;
-        Assert.Equal(SortingOrders.Panels, panels.SortingOrder);
-        Assert.True(decor.OverrideSorting);
-        Assert.Equal(SortingOrders.Decor, decor.SortingOrder);
-        Assert.True(SortingOrders.Decor < SortingOrders.ShopFloor && SortingOrders.Kitchen < SortingOrders.Panels);
+        var quads = game.Test.Graphics.Quads;
+        int Drawn(Image image, bool last = false)
+        {
+            var sprite = image.Sprite!;
+            var at = quads.Select((q, i) => (q, i)).Where(x => x.q.Texture == sprite.Texture && x.q.Uv == sprite.Uv).Select(x => x.i).ToList();
+            Assert.True(at.Count > 0, image.Object.Path + " was not drawn");
+            return last ? at[^1] : at[0];
+        }
+        var counter = game.Shop.Object.GetComponentsInChildren<Image>().Single(i => i.Object.Name == "Counter");
+        var close = decorShop.returnButton!.Object.GetComponent<Image>()!;
+
+        Assert.True(Drawn(shop.decor.wall!) < Drawn(counter), "the shop's wall is drawn over the shop floor");
+        Assert.True(Drawn(counter, last: true) < Drawn(close), "the shop floor is drawn over the decor shop");
     }
 }

@@ -107,20 +107,42 @@ public sealed class WidgetTests
         Assert.Equal(Vector2.Zero, RectOf(grid.Object).SizeDelta);
     }
 
+    // A picture of four columns, from clear through just under and just over the threshold to opaque, over a
+    // full-screen catcher: taps on the first two columns fall through to the catcher.
     [Fact]
     public void Alpha_hit_lets_taps_through_nearly_clear_pixels_and_says_when_it_has_no_image()
     {
-        using var test = new TestWorld();
-        var canvas = test.World.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var pictured = new SceneObject(test.World, "Pictured", canvas);
-        var image = pictured.AddComponent<Image>();
-        pictured.AddComponent<AlphaHit>();
-        var bare = new SceneObject(test.World, "Bare", canvas);
-        bare.AddComponent<AlphaHit>();
+        var assets = Directory.CreateTempSubdirectory("fornello-alpha-");
+        try
+        {
+            byte[] columns = [0, 20, 31, 255];
+            Engine.Tests.TestPng.Write(Path.Combine(assets.FullName, "shapes", "steps.png"), 4, 1, (x, _) => columns[x]);
+            using var test = new TestWorld(assetsDirectory: assets.FullName);
+            var canvas = test.World.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var taps = new List<string>();
+            var under = new SceneObject(test.World, "Under", canvas);
+            under.AddComponent<Image>().Rect.Stretch();
+            under.AddComponent<ButtonBase>().onClick.AddListener(() => taps.Add("under"));
+            var pictured = new SceneObject(test.World, "Pictured", canvas);
+            var image = pictured.AddComponent<Image>();
+            image.Sprite = test.World.Resources.LoadSprite("shapes/steps");
+            image.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 100f));
+            pictured.AddComponent<AlphaHit>();
+            pictured.AddComponent<ButtonBase>().onClick.AddListener(() => taps.Add("picture"));
+            var bare = new SceneObject(test.World, "Bare", canvas);
+            bare.AddComponent<AlphaHit>();
+            test.Step();
 
-        Assert.Equal(0.1f, image.AlphaHitThreshold);
-        Assert.True(test.LogSink.Contains("AlphaHit on Bare has no image"));
+            foreach (float x in new[] { -150f, -50f, 50f, 150f }) test.Tap(new Vector2(960f + x, 540f));
+
+            Assert.Equal(["under", "under", "picture", "picture"], taps);
+            Assert.True(test.LogSink.Contains("AlphaHit on Bare has no image"));
+        }
+        finally
+        {
+            assets.Delete(recursive: true);
+        }
     }
 
     // An element 200 x 100 canvas units at world (3, 2), on a canvas of 0.01 world units per canvas unit.

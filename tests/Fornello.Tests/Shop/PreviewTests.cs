@@ -85,6 +85,42 @@ public sealed class PreviewTests
         Assert.True(ShopScene.IsUp(scene.Shop));
     }
 
+    // The shop opens over the title, which stays on screen under it, or over the shop floor; each has a coin display.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_purchase_the_coin_display_under_the_shop_shows_what_is_left_and_the_next_coin_counts_up_from_it(bool fromFloor)
+    {
+        using var hud = new HudWorld(record: r => r.coin = 100);
+        var under = fromFloor ? hud.Play() : (Orb.Panel)hud.Title;
+        var display = under.Object.GetComponentInChildren<CurrencyInfo>()!.valueText!;
+        Assert.Equal("100", display.Value);
+        hud.Test.Tap((fromFloor ? ((IngamePanel)under).shopButton : hud.Title.shopButton)!.Object);
+        var shop = HudWorld.Shown<ShopPanel>()!;
+        hud.Test.Step(2);
+        hud.Test.Tap(shop.shopItemList[MintChair].buyButton!.Object);
+        hud.Test.Step();
+        hud.Test.Tap(HudWorld.Shown<PreviewChangePanel>()!.buyButton!.Object);
+        hud.Test.Step();
+
+        Assert.Equal(75, hud.Record.coin);
+        Assert.Equal("75", display.Value);
+        hud.Test.Tap(shop.returnButton!.Object);
+        Assert.Equal("75", display.Value);
+
+        // A coin landing then counts up from what was left, never from the total before the purchase.
+        hud.Record.coin += 2;
+        HudWorld.Raise(new EventKey.OnStarChange(hud.Record.coin));
+        var shown = new List<int>();
+        for (int i = 0; i < 30; i++)
+        {
+            hud.Test.Step();
+            shown.Add(int.Parse(display.Value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Assert.All(shown, n => Assert.InRange(n, 75, 77));
+        Assert.Equal(77, shown[^1]);
+    }
+
     [Fact]
     public void Exactly_the_price_leaves_no_coin_and_the_next_item_is_then_one_coin_short()
     {

@@ -85,10 +85,11 @@ public static class DailyPanelTemplate
         if (coins)
             Label(gift, "Amount", amount, 40f, Cocoa, Centre, new Vector2(0f, -70f), new Vector2(200f, 50f));
 
-        Picture(face.Object, "Button", "ui/pill_grey", Bottom, new Vector2(0f, -8f), new Vector2(210f, 80f));
+        // The button strip hangs over the card's bottom edge: all of it is the card's button.
+        OnButton(Picture(face.Object, "Button", "ui/pill_grey", Bottom, new Vector2(0f, -8f), new Vector2(210f, 80f)));
         var due = Group(face.Object, "Due", Centre, Vector2.Zero, CardSize);
-        Picture(due, "Button", "ui/pill_green", Bottom, new Vector2(0f, -8f), new Vector2(210f, 80f));
-        MovingPicture(due, "Twinkle", "fx/twinkle_gold", TopRight, new Vector2(-12f, -12f), new Vector2(80f, 80f), IdleMotion.Kind.Pulse, 0.3f, 1.2f);
+        OnButton(Picture(due, "Button", "ui/pill_green", Bottom, new Vector2(0f, -8f), new Vector2(210f, 80f)));
+        OnButton(MovingPicture(due, "Twinkle", "fx/twinkle_gold", TopRight, new Vector2(-12f, -12f), new Vector2(80f, 80f), IdleMotion.Kind.Pulse, 0.3f, 1.2f));
         item.dueMark = due;
         var label = Label(face.Object, "Button Text", DailyPanel.ClaimLabel, 38f, Color.White, Bottom, new Vector2(0f, -6f), new Vector2(200f, 70f));
         return (item, label);

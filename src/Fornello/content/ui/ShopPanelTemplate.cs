@@ -115,7 +115,9 @@ public static class ShopPanelTemplate
         item.itemImage = Picture(holder, "Picture", "decor/chair_0", Centre, Vector2.Zero, Vector2.One);
         item.itemImage.SetNativeSize();
         item.pictureBox = new Vector2(186f, 186f);
-        item.usingMark = Picture(slot.Object, "Using", "ui/check", Centre, new Vector2(94f, 94f), new Vector2(76f, 76f)).Object;
+        // The slot and its tick reach over the card's top edge.
+        OnButton(slot);
+        item.usingMark = OnButton(Picture(slot.Object, "Using", "ui/check", Centre, new Vector2(94f, 94f), new Vector2(76f, 76f))).Object;
         item.usingMark.SetActive(false);
 
         item.nameText = Label(face, "Name", string.Empty, 26f, Cocoa, Centre, new Vector2(0f, -52f), new Vector2(310f, 36f), bold: false);

@@ -95,8 +95,21 @@ public static class UiKit
         var holder = Group(parent, name, anchor, position, new Vector2(size, size));
         var face = Decorate(Filled(holder, "Face"), sprite);
         face.RaycastTarget = true;
-        face.AlphaHitThreshold = 0.1f;
+        face.AlphaHitThreshold = AlphaHit.Threshold;
         return face.Object.AddComponent<ButtonBase>();
+    }
+
+    /// <summary>
+    /// Makes a picture drawn on a button part of it: pictures let taps through, so one that reaches past the
+    /// button's face (a strip along its edge, a badge on its corner) would show there and not answer. Its visible
+    /// pixels take the tap, which goes up to the button. Returns the picture.
+    /// </summary>
+    public static Image OnButton(Image picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        picture.RaycastTarget = true;
+        picture.AlphaHitThreshold = AlphaHit.Threshold;
+        return picture;
     }
 
     /// <summary>Adds idle motion to an object.</summary>

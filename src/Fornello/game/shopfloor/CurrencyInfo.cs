@@ -2,7 +2,10 @@ using Engine;
 using Engine.Ui;
 using Orb;
 
-/// <summary>The coin display: a label that follows the player's coin total, counting up to each new total.</summary>
+/// <summary>
+/// The coin display: a label that follows the player's coin total, counting up to each new total a landing coin
+/// brings. A purchase spends coins with no coin landing; the display then shows what is left at once.
+/// </summary>
 public sealed class CurrencyInfo : Component
 {
     private const float CountSeconds = 0.3f;
@@ -34,31 +37,35 @@ public sealed class CurrencyInfo : Component
     /// <inheritdoc/>
     protected override void OnFirstRun()
     {
-        Bus.RegisterListener<EventKey.OnStarChange>(OnValueChange);
+        Subscribe();
         hasAssign = true;
     }
 
     /// <inheritdoc/>
-    protected override void OnDestroyed() => Bus.RemoveListener<EventKey.OnStarChange>(OnValueChange);
+    protected override void OnDestroyed() => Unsubscribe();
 
     /// <inheritdoc/>
-    protected override void OnEnabled()
-    {
-        counting = false;
-        lastValue = Coins;
-        Show(lastValue);
-    }
+    protected override void OnEnabled() => RestOnTotal();
 
     /// <summary>Subscribes a display that never ran its first step.</summary>
     public void OnAwake()
     {
-        if (!hasAssign) Bus.RegisterListener<EventKey.OnStarChange>(OnValueChange);
+        if (!hasAssign) Subscribe();
     }
 
     /// <summary>Removes the subscription of a display that never ran its first step.</summary>
     public void OnKill()
     {
-        if (!hasAssign) Bus.RemoveListener<EventKey.OnStarChange>(OnValueChange);
+        if (!hasAssign) Unsubscribe();
+    }
+
+    /// <summary>
+    /// After a purchase: the total left, at once. A display left on screen under the shop (the title's) would
+    /// otherwise keep the old total, and the next landing coin would count down from it.
+    /// </summary>
+    public void OnChangeData()
+    {
+        if (Object.ActiveInHierarchy) RestOnTotal();
     }
 
     /// <summary>Shows the new total: at once for −1, 0 and 1, otherwise counting up over 0.3 s.</summary>
@@ -97,6 +104,25 @@ public sealed class CurrencyInfo : Component
         counting = false;
         Show(CurrentValue);
         lastValue = CurrentValue;
+    }
+
+    private void Subscribe()
+    {
+        Bus.RegisterListener<EventKey.OnStarChange>(OnValueChange);
+        Bus.RegisterListener<EventKey.OnChangeData>(OnChangeData);
+    }
+
+    private void Unsubscribe()
+    {
+        Bus.RemoveListener<EventKey.OnStarChange>(OnValueChange);
+        Bus.RemoveListener<EventKey.OnChangeData>(OnChangeData);
+    }
+
+    private void RestOnTotal()
+    {
+        counting = false;
+        lastValue = Coins;
+        Show(lastValue);
     }
 
     private void Show(int value)

@@ -6,7 +6,7 @@ using Orb;
 /// The game's panel manager. It claims nothing when it wakes: it is found through <see cref="UIPanels{T}.Instance"/>
 /// on first use and lives and dies with the game scene, so a reloaded scene brings a fresh one. The back action
 /// (Esc) goes to it while it is enabled: to the open kitchen while no shown panel is drawn over it, else to the top
-/// panel. Its canvas draws the title screen and pop-ups over the shop and the kitchen.
+/// panel on screen. Its canvas draws the title screen and pop-ups over the shop and the kitchen.
 /// </summary>
 public sealed class HUDSystem : UIPanels<HUDSystem>
 {
@@ -44,18 +44,28 @@ public sealed class HUDSystem : UIPanels<HUDSystem>
         // The kitchen is a screen, not a panel: left on the stack, the back action would close the shop under it.
         var kitchen = World.Scenes.FindComponent<SessionMakePizza>();
         if (kitchen != null && !ShowsPanelOver(kitchen.Object)) kitchen.OnBackKey();
-        else
-        {
-            DropClosedNotices();
-            Back();
-        }
+        else BackOnScreen();
     }
 
-    // A notice that shrank away by itself is still on the stack; the key must act on what the player sees, not
-    // spend itself closing it a second time.
-    private void DropClosedNotices()
+    /*
+     * The game's panels close themselves and stay on the stack hidden, so the stack's own back action would spend
+     * the key on a panel already gone and then show again the one under it, closed by its own button long ago.
+     * The key acts on the top panel on screen instead, leaves closed ones closed, and never takes the last screen
+     * away: the first panel shown (the title) is not closed by it, and when closing a panel leaves nothing on
+     * screen (the shop floor, whose title hid itself), the first panel comes back.
+     */
+    private void BackOnScreen()
     {
         while (activing.Count > 0 && !activing.Peek().Object.ActiveInHierarchy) activing.Pop();
+        if (activing.Count < 2 || !activing.Peek().PhysicBackEnable) return;
+        activing.Pop().Back();
+        Panel? first = null;
+        foreach (var panel in activing)
+        {
+            if (panel.Object.ActiveInHierarchy) return;
+            first = panel;
+        }
+        first?.Show(null, false);
     }
 
     private bool ShowsPanelOver(SceneObject screen)
