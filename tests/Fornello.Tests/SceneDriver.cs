@@ -5,15 +5,15 @@ using Orb;
 
 namespace Fornello.Tests;
 
-// A scene of the game on a fresh headless world (1920x1080, so one canvas unit is one pixel) with a player's hands
-// for the kitchen. Each driver loads its own scene and writes down the events its tests read.
+// A scene of the game on a fresh headless world (1920x1080 unless given, so one canvas unit is one pixel) with a
+// player's hands for the kitchen. Each driver loads its own scene and writes down the events its tests read.
 internal abstract class SceneDriver : IDisposable
 {
     private readonly FreshWorld fresh;
 
-    protected SceneDriver(string assetsDirectory)
+    protected SceneDriver(string assetsDirectory, int width = 1920, int height = 1080)
     {
-        fresh = new FreshWorld(assetsDirectory);
+        fresh = new FreshWorld(assetsDirectory, width, height);
         Hands = new Hands(Test);
     }
 
@@ -42,6 +42,14 @@ internal abstract class SceneDriver : IDisposable
     public void Drag(Vector2 from, Vector2 to, int steps = 12) => Hands.Drag(from, to, steps);
 
     public void Wait(float seconds) => Hands.Wait(seconds);
+
+    // The window takes a new size, as a player dragging its edge does, and one frame is drawn at that size.
+    public void Resize(int width, int height)
+    {
+        Test.Graphics.ScreenWidth = width;
+        Test.Graphics.ScreenHeight = height;
+        Test.Step();
+    }
 
     public void Dispose()
     {

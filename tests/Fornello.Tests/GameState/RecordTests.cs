@@ -89,6 +89,22 @@ public sealed class RecordTests : IDisposable
         Assert.All(Enum.GetValues<ShopItemState>(), c => Assert.Equal(1, state.ChooseArray(c)[0]));
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void An_item_outside_its_category_is_ignored_with_a_log_line_and_the_category_keeps_its_choice(int item)
+    {
+        scene.Start();
+        var record = scene.Record;
+        Bus.Dispatch(new EventKey.OnChangeDecor(null, (int)ShopItemState.painting, 2));
+
+        Bus.Dispatch(new EventKey.OnChangeDecor(null, (int)ShopItemState.painting, item));
+
+        Assert.Equal([0, 0, 1], record.paintingChoose);
+        Assert.True(scene.Test.LogSink.Contains("Decor item " + item + " is not in category " + (int)ShopItemState.painting));
+    }
+
     [Fact]
     public void Choosing_an_item_puts_it_alone_on_display_in_the_records_array()
     {

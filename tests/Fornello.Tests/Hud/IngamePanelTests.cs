@@ -100,6 +100,21 @@ public sealed class IngamePanelTests
         Assert.All(shop.decor.table, table => Assert.Same(Picture(hud, Category.table, 0), table.Sprite));
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void A_choice_of_an_item_the_category_does_not_have_leaves_its_pictures_with_a_log_line(int item)
+    {
+        using var hud = new HudWorld();
+        var shop = hud.Play();
+        var before = shop.decor.chair.Select(chair => chair.Sprite).ToArray();
+
+        HudWorld.Raise(new EventKey.OnChangeDecor(Picture(hud, Category.door, 1), (int)Category.chair, item));
+
+        Assert.Equal(before, shop.decor.chair.Select(chair => chair.Sprite));
+        Assert.True(hud.Test.LogSink.Contains("IngamePanel: no decor item " + item + " in category 0"));
+    }
+
     [Fact]
     public void After_a_purchase_the_coin_label_and_every_picture_come_from_the_record()
     {

@@ -6,8 +6,8 @@ namespace Fornello.Tests.Kitchen;
 // event the kitchen raises or answers is written down in order.
 internal sealed class KitchenDriver : SceneDriver
 {
-    public KitchenDriver()
-        : base(AppContext.BaseDirectory)
+    public KitchenDriver(int width = 1920, int height = 1080)
+        : base(AppContext.BaseDirectory, width, height)
     {
         Record<EventKey.StartStretchDough>();
         Record<EventKey.OnStretchDough>();
@@ -46,6 +46,9 @@ internal sealed class KitchenDriver : SceneDriver
 
     public void DropDoughOnTray(int ball = 1) => Drag(At("Dough Ball " + ball), At(ItemInteract.PizzaTrayName));
 
+    // The number of the first dough ball still in the supply.
+    public int NextBall() => Array.FindIndex(Session.dough, d => d.Object.ActiveSelf && d.canDrag) + 1;
+
     public void Roll(int strokes) => Hands.Roll(strokes);
 
     // Circles from 40 px out to the edge, a blob every other frame.
@@ -72,9 +75,9 @@ internal sealed class KitchenDriver : SceneDriver
     }
 
     // From a fresh kitchen to the toppings stage: dough rolled, sauce painted, the first next click accepted.
-    public void ReachToppings()
+    public void ReachToppings(int ball = 1)
     {
-        DropDoughOnTray();
+        DropDoughOnTray(ball);
         Roll(RollerInteract.RollsToStretch);
         Wait(0.3f);
         Tap("Sauce 1");
@@ -83,9 +86,9 @@ internal sealed class KitchenDriver : SceneDriver
     }
 
     // Makes a whole pizza from the first dough ball to the box, waiting as a patient child would.
-    public void MakePizza()
+    public void MakePizza(int ball = 1)
     {
-        ReachToppings();
+        ReachToppings(ball);
         Wait(1.2f);
         Tap("Topping 1");
         TapToppings(DoughInteract.ToppingTapsEnough);

@@ -307,6 +307,7 @@ public static class KitchenTemplate
         cutter.startPos = home.Transform;
         cutter.movePos = points;
         cutter.rotateDegree = [Vector3.Zero, new Vector3(0f, 0f, 20f), new Vector3(0f, 0f, -20f)];
+        session.cutter = cutter;
 
         pizza.cuttingTrans = board.Transform;
         pizza.boxTrans = box.Transform;

@@ -45,7 +45,9 @@ public sealed class TutorialManager : SingletonMono<TutorialManager>
     /// <summary>The idle wait under way; there is never more than one.</summary>
     public RoutineHandle waitUserNoReactCorou;
 
-    private Transform? _followed;
+    // The objects of the hints whose hand is shown, oldest first; the hand keeps to the newest. Each hint's touch
+    // ends its own follow only, so a later hint leaves an earlier one's follow running.
+    private readonly List<Transform> _followed = new(2);
     private bool _stopPending;
 
     /// <summary>The manager, built from its template on first access; null (logged) when the template cannot give one.</summary>
@@ -103,6 +105,9 @@ public sealed class TutorialManager : SingletonMono<TutorialManager>
         StartRoutine(StopAtEndOfFrame());
     }
 
+    /// <summary>Switched off, the manager's waits end with it, and so do its hints: nothing stays that a touch could not take away.</summary>
+    protected override void OnDisabled() => StopNow();
+
     /// <summary>True if a touch (or a mouse press) began this frame.</summary>
     public bool CheckUserClick() => World.Input.PointerPressed;
 
@@ -135,10 +140,10 @@ public sealed class TutorialManager : SingletonMono<TutorialManager>
         WaitUserNoReact(() =>
         {
             show();
-            _followed = follow;
+            if (follow != null) _followed.Add(follow);
             StartRoutine(IEWaitUserClick(() =>
             {
-                if (follow != null && _followed == follow) _followed = null;
+                if (follow != null) _followed.Remove(follow);
                 HidePointer();
                 Hint(show, follow);
             }));
@@ -192,7 +197,7 @@ public sealed class TutorialManager : SingletonMono<TutorialManager>
         _stopPending = false;
         StopAllRoutines();
         waitUserNoReactCorou = default;
-        _followed = null;
+        _followed.Clear();
         HidePointer();
     }
 
@@ -227,7 +232,8 @@ public sealed class TutorialManager : SingletonMono<TutorialManager>
 
     private void HidePointer()
     {
-        if (pointerTrans == null) return;
+        // Switched off because its canvas is being destroyed, the pointer may already be gone.
+        if (pointerTrans == null || !pointerTrans.Object.IsAlive) return;
         World.Tweens.KillTarget(pointerTrans.Object);
         if (imageTrans != null) World.Tweens.KillTarget(imageTrans.Object);
         pointerTrans.Object.SetActive(false);
@@ -236,8 +242,8 @@ public sealed class TutorialManager : SingletonMono<TutorialManager>
     // After the tweens and updates, so a moving object and the hand on it are drawn in the same place.
     protected override void OnLateUpdate()
     {
-        var target = _followed;
-        if (target == null) return;
+        if (_followed.Count == 0) return;
+        var target = _followed[^1];
         if (!target.Object.IsAlive)
         {
             World.Log.Warning("TutorialManager: the hinted object \"" + target.Object.Name + "\" is gone; the hint ends");

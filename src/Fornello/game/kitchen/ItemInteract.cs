@@ -49,9 +49,7 @@ public sealed class ItemInteract : Component, IPointerTapHandler, IDragHandler, 
     public bool isChoosing;
     /// <summary>A dough ball may be dragged.</summary>
     public bool canDrag = true;
-    /// <summary>World position recorded when the item first runs.</summary>
-    public Vector3 startPos;
-    /// <summary>Local scale recorded at the same time.</summary>
+    /// <summary>Local scale recorded when the item first runs.</summary>
     public Vector3 startScale = Vector3.One;
     /// <summary>Rolls this component has applied to the ball being rolled (0 to 5).</summary>
     public int rollCount;
@@ -60,12 +58,18 @@ public sealed class ItemInteract : Component, IPointerTapHandler, IDragHandler, 
     /// <summary>The current pulse.</summary>
     public Tween? tween;
 
+    // Taken when the item first runs, which can come before the kitchen's first layout on a screen.
+    private RestingPlace _home;
+
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+
+    /// <summary>World position of the item's place, where the kitchen's layout puts it now.</summary>
+    public Vector3 StartPos => _home.WorldFor(Transform);
 
     /// <inheritdoc/>
     protected override void OnFirstRun()
     {
-        startPos = Transform.Position;
+        _home = RestingPlace.Of(Transform);
         startScale = Transform.LocalScale;
         pizzaTrayTrans = World.Scenes.FindObject(PizzaTrayName);
         if (pizzaTrayTrans == null && id == 0) World.Log.Error("No \"" + PizzaTrayName + "\" in the scene: dough balls have nowhere to land");
@@ -91,8 +95,12 @@ public sealed class ItemInteract : Component, IPointerTapHandler, IDragHandler, 
         StopAnimation();
     }
 
-    /// <summary>Puts the item back at its recorded world position.</summary>
-    public void ResetDough() => Transform.Position = startPos;
+    /// <summary>Puts the item back at its place, at the size it has there (a ball left on the tray may have grown).</summary>
+    public void ResetDough()
+    {
+        Transform.Position = StartPos;
+        Transform.LocalScale = startScale;
+    }
 
     /// <summary>Ends the chosen state: scale back to 1, pulse stopped.</summary>
     public void StopAnimation()
@@ -127,7 +135,7 @@ public sealed class ItemInteract : Component, IPointerTapHandler, IDragHandler, 
         if (id != 0 || done.transform == null) return;
         rollCount = 0;
         var ball = done.transform;
-        ball.Position = startPos;
+        ball.Position = StartPos;
         ball.LocalScale = Vector3.Zero;
         World.Tweens.Call(0.2f, () =>
         {
@@ -187,7 +195,7 @@ public sealed class ItemInteract : Component, IPointerTapHandler, IDragHandler, 
         }
         // Missed the tray: pop back home.
         Transform.LocalScale = Vector3.Zero;
-        Transform.Position = startPos;
+        Transform.Position = StartPos;
         var home = startScale;
         World.Tweens.To(() => Transform.LocalScale, s => Transform.LocalScale = s, home, 0.5f).Bind(this);
     }

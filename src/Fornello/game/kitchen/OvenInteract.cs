@@ -32,6 +32,8 @@ public sealed class OvenInteract : Component, IPointerTapHandler
     private Tween? pulse;
     private Tween? shake;
     private Tween? doorBack;
+    // The door's turn when shut, taken at the first tap: the turns are relative, so a cut-off one must not stay.
+    private Quaternion? doorShut;
 
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
@@ -43,14 +45,33 @@ public sealed class OvenInteract : Component, IPointerTapHandler
     {
         // Every listener of the bake goes, the controller's too: it registers again whenever the kitchen is shown.
         Bus.RemoveListener<EventKey.OnGrillPizza>();
+        Rest();
+    }
+
+    /// <summary>
+    /// Ends whatever a tap set going (the pulse, the door's turns, the rumble) before its bake can begin: the door
+    /// shut, the oven still and at its size. The oven takes a tap again once <see cref="canClick"/> is set.
+    /// </summary>
+    public void Rest()
+    {
         tween?.Kill();
         tween = null;
+        doorBack?.Kill();
+        doorBack = null;
+        pulse?.Kill();
+        pulse = null;
+        // The rumble's end is where it started.
+        shake?.Kill(complete: true);
+        shake = null;
+        if (doorShut is { } shut && ovenDoor != null) ovenDoor.LocalRotation = shut;
+        Transform.LocalScale = Vector3.One;
     }
 
     void IPointerTapHandler.OnPointerTap(PointerEventData data)
     {
         if (!canClick) return;
         canClick = false;
+        if (ovenDoor != null) doorShut ??= ovenDoor.LocalRotation;
 
         pulse?.Kill();
         pulse = World.Tweens.Sequence()

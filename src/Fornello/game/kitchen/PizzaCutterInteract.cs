@@ -65,6 +65,19 @@ public sealed class PizzaCutterInteract : Component, IDragHandler, IEndDragHandl
         Bus.RemoveListener<EventKey.StartCuttingSession>(OnStartCutting);
     }
 
+    /// <summary>
+    /// Ends the cut or the glide under way, before it can report: the cutter lies at its place in its resting turn,
+    /// locked until the next cutting stage.
+    /// </summary>
+    public void Rest()
+    {
+        motion?.Kill();
+        motion = null;
+        canDrag = false;
+        Transform.Position = Home();
+        Transform.EulerAngles = Orientation(0);
+    }
+
     /// <summary>A new cutting stage: no cuts yet, the cutter free.</summary>
     public void OnStartCutting()
     {

@@ -29,8 +29,6 @@ public sealed class RollerInteract : Component, IDragHandler
     public Transform? limitDown;
     /// <summary>The rolling board; strokes count only near it.</summary>
     public Transform? boardTrans;
-    /// <summary>The roller's world position, recorded when it first runs.</summary>
-    public Vector3 startPos;
     /// <summary>The roller follows the finger.</summary>
     public bool canMove = true;
     /// <summary>A stroke may count (false during the pause after each counted roll).</summary>
@@ -42,13 +40,25 @@ public sealed class RollerInteract : Component, IDragHandler
     /// <summary>The pending pause after a counted roll.</summary>
     public Tween? delayTween;
 
+    // Taken when the roller first runs; followed through every later change of the window.
+    private RestingPlace _home;
+
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
-    /// <inheritdoc/>
-    protected override void OnFirstRun() => startPos = Transform.Position;
+    /// <summary>World position of the roller's resting place, where the kitchen's layout puts it now.</summary>
+    public Vector3 StartPos => _home.WorldFor(Transform);
 
     /// <inheritdoc/>
-    protected override void OnDisabled() => rollCount = 0;
+    protected override void OnFirstRun() => _home = RestingPlace.Of(Transform);
+
+    /// <summary>Hidden, the roller forgets the ball and its pause and goes back to its place for the next one.</summary>
+    protected override void OnDisabled()
+    {
+        rollCount = 0;
+        delayTween?.Kill();
+        delayTween = null;
+        Transform.Position = StartPos;
+    }
 
     /// <summary>Takes the dough ball that has just landed on the tray and makes the pin ready to roll it.</summary>
     public void GetDough(EventKey.StartStretchDough dough)
@@ -72,7 +82,7 @@ public sealed class RollerInteract : Component, IDragHandler
 
         if (!canRoll || boardTrans == null) return;
         if (KitchenMath.FlatDistance(boardTrans.Position, Transform.Position) > BoardReach) return;
-        if (KitchenMath.FlatDistance(startPos, pointer) <= StartClearance) return;
+        if (KitchenMath.FlatDistance(StartPos, pointer) <= StartClearance) return;
         CountRoll();
     }
 
@@ -88,7 +98,7 @@ public sealed class RollerInteract : Component, IDragHandler
 
         delayTween.Kill();
         delayTween = null;
-        Transform.Position = startPos;
+        Transform.Position = StartPos;
         Transform.LocalScale = Vector3.Zero;
         canMove = false;
         canRoll = false;

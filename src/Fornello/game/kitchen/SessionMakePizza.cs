@@ -93,12 +93,18 @@ public sealed class SessionMakePizza : Component
     public ParticleBurst[] effect = [];
     /// <summary>The oven.</summary>
     public OvenInteract? oven;
+    /// <summary>The pizza cutter, put to rest at every reset.</summary>
+    public PizzaCutterInteract? cutter;
     /// <summary>The last dough ball has been taken; cleared when the supply is restored.</summary>
     public bool isOutofDough;
 
     private readonly Random _random = new();
     // Set from the reset until the kitchen is shown again: the visit is over, a second back has nothing to leave.
     private bool _closing;
+    // Taken at the first run, which can come before the kitchen's first layout on a screen.
+    private RestingPlace _menuHome;
+    private Tween? _menuSlide;
+    private Tween? _clickGuard;
     private Action? _allowClick;
     private Action? _putPizzaInOven;
     private Action? _bakeDone;
@@ -127,6 +133,7 @@ public sealed class SessionMakePizza : Component
         nextButton?.onClick.AddListener(OnNextClick);
         backButton?.onClick.AddListener(OnHomeClick);
         if (pizza != null) pizzaStartPos = pizza.Transform.LocalPosition;
+        if (menuPos != null) _menuHome = RestingPlace.Of(menuPos);
         InitSauce();
     }
 
@@ -263,10 +270,11 @@ public sealed class SessionMakePizza : Component
             nextButton?.Object.SetActive(false);
             tween = SlideStrip(OvenAreaX)?.WhenCompleted(_putPizzaInOven!);
         }
-        World.Tweens.Call(NextGuardSeconds, _allowClick!, realTime: true).Bind(this);
+        _clickGuard?.Kill();
+        _clickGuard = World.Tweens.Call(NextGuardSeconds, _allowClick!, realTime: true).Bind(this);
     }
 
-    /// <summary>Slides the menu out to <see cref="movePos"/>, runs <paramref name="action"/> there and slides it back.</summary>
+    /// <summary>Slides the menu out to <see cref="movePos"/>, runs <paramref name="action"/> there and slides it back to its place.</summary>
     public void MoveMenu(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
@@ -276,10 +284,11 @@ public sealed class SessionMakePizza : Component
             action();
             return;
         }
-        float home = menu.Position.X;
+        float home = _menuHome.WorldFor(menu).X;
         float away = movePos.Position.X;
         var tweens = World.Tweens;
-        tweens.Sequence()
+        _menuSlide?.Kill();
+        _menuSlide = tweens.Sequence()
             .Then(tweens.To(() => menu.Position.X, x => SetWorldX(menu, x), away, MenuSlideSeconds))
             .ThenCall(action)
             .Then(tweens.To(() => menu.Position.X, x => SetWorldX(menu, x), home, MenuSlideSeconds))
@@ -352,7 +361,11 @@ public sealed class SessionMakePizza : Component
         burst.Play();
     }
 
-    /// <summary>Puts everything back for the next pizza and closes the kitchen half a second later.</summary>
+    /// <summary>
+    /// Puts everything back for the next pizza and closes the kitchen half a second later. Whatever the visit set
+    /// going stops here, before it can reach the next visit; the dough balls and the oven take the player again once
+    /// the kitchen is closed, so nothing is begun in that half second either.
+    /// </summary>
     public void ResetSession()
     {
         _closing = true;
@@ -360,7 +373,13 @@ public sealed class SessionMakePizza : Component
         tween = null;
         objectTween?.Kill();
         objectTween = null;
-        SetDoughCatchesPointer(true);
+        _menuSlide?.Kill();
+        _menuSlide = null;
+        if (menuPos != null) menuPos.Position = _menuHome.WorldFor(menuPos);
+        _clickGuard?.Kill();
+        _clickGuard = null;
+        canClick = true;
+        SetDoughCatchesPointer(false);
         isFirstClick = true;
         nextButton?.Object.SetActive(false);
         roller?.Object.SetActive(false);
@@ -369,7 +388,12 @@ public sealed class SessionMakePizza : Component
             curentDough.Object.SetActive(false);
             curentDough.ResetDough();
         }
-        if (oven != null) oven.canClick = true;
+        if (oven != null)
+        {
+            oven.Rest();
+            oven.canClick = false;
+        }
+        cutter?.Rest();
         if (pizza != null)
         {
             pizza.ResetSession();
@@ -410,7 +434,11 @@ public sealed class SessionMakePizza : Component
         for (int i = 1; i < root.ChildCount; i++) root.GetChild(i).Transform.LocalScale = new Vector3(s);
     }
 
-    private void AllowClick() => canClick = true;
+    private void AllowClick()
+    {
+        _clickGuard = null;
+        canClick = true;
+    }
 
     private void BakeDone()
     {
@@ -421,6 +449,8 @@ public sealed class SessionMakePizza : Component
     private void CloseKitchen()
     {
         if (sessionTrans != null) sessionTrans.Position = Vector3.Zero;
+        SetDoughCatchesPointer(true);
+        if (oven != null) oven.canClick = true;
         Object.SetActive(false);
     }
 

@@ -544,17 +544,22 @@ public sealed partial class GameManager : Component
         Bus.Dispatch(new EventKey.OnChangeData());
     }
 
-    /// <summary>Puts the chosen item of a category on display; numbers outside 0 to 10 are ignored.</summary>
+    /// <summary>
+    /// Puts the chosen item of a category on display; category numbers outside 0 to 10, and items the category does
+    /// not have, are ignored (the category keeps its choice).
+    /// </summary>
     public void OnChangeDecor(EventKey.OnChangeDecor payload)
     {
         if (!IsCategory(payload.id))
             return;
         var choose = ChooseArray((ShopItemState)payload.id);
-        Array.Clear(choose);
-        if ((uint)payload.idItem < (uint)choose.Length)
-            choose[payload.idItem] = 1;
-        else
+        if ((uint)payload.idItem >= (uint)choose.Length)
+        {
             Log.Shared.Warning("Decor item " + payload.idItem + " is not in category " + payload.id);
+            return;
+        }
+        Array.Clear(choose);
+        choose[payload.idItem] = 1;
     }
 
     /// <summary>Gameplay analytics hook; sends nothing.</summary>

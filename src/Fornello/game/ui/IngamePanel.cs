@@ -161,8 +161,19 @@ public sealed class IngamePanel : Panel
         }
     }
 
-    /// <summary>A decor item was chosen in the shop: its picture goes on every image of its category.</summary>
-    public void ChangeItem(EventKey.OnChangeDecor data) => Put(data.id, data.sprite, data.idItem);
+    /// <summary>
+    /// A decor item was chosen in the shop: its picture goes on every image of its category. An item the category
+    /// does not have changes nothing, as it changes nothing in the record.
+    /// </summary>
+    public void ChangeItem(EventKey.OnChangeDecor data)
+    {
+        if (!HasItem(data.id, data.idItem))
+        {
+            World.Log.Warning("IngamePanel: no decor item " + Number(data.idItem) + " in category " + Number(data.id));
+            return;
+        }
+        Put(data.id, data.sprite, data.idItem);
+    }
 
     /// <summary>One correct-order burst at the customer's order spot.</summary>
     public void OnCorrectOrder(EventKey.OnCorrectOrder data) => Burst(effectCorrect, data.pos);
@@ -212,6 +223,12 @@ public sealed class IngamePanel : Panel
         var categories = data!.itemDatas;
         var pictures = category < categories.Count ? categories[category].sprites : [];
         return (uint)item < (uint)pictures.Length ? pictures[item] : null;
+    }
+
+    private bool HasItem(int category, int item)
+    {
+        var categories = data?.itemDatas;
+        return categories != null && (uint)category < (uint)categories.Count && (uint)item < (uint)categories[category].sprites.Length;
     }
 
     private void Put(int category, Sprite? picture, int item)

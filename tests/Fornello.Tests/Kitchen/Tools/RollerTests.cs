@@ -108,11 +108,11 @@ public sealed class RollerTests : IDisposable
         Assert.Equal(5, stretches.Count);
         Assert.Equal([1.2f, 1.4f, 1.6f, 1.8f, 0f], scales, new ToleranceComparer(1e-4f));
         // The roller is put away: home, invisible, still; the ball went home and is hidden 0.2 s later.
-        Assert.Equal(roller.startPos, roller.Transform.Position);
+        Assert.Equal(roller.StartPos, roller.Transform.Position);
         Assert.Equal(Vector3.Zero, roller.Transform.LocalScale);
         Assert.False(roller.canMove);
         Assert.Equal(0, roller.rollCount);
-        Assert.Equal(item.startPos, ball.Transform.Position);
+        Assert.Equal(item.StartPos, ball.Transform.Position);
         Assert.False(ball.ActiveSelf);
         Assert.Equal(Vector3.One, ball.Transform.LocalScale);
 

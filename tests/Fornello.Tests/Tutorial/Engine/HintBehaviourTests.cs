@@ -150,6 +150,71 @@ public sealed class HintBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void A_new_hint_leaves_the_older_hints_follow_running_until_the_next_touch()
+    {
+        var target = _world.World.CreateObject("Target");
+        target.Transform.Position = new Vector3(-4f, 1f, 0f);
+        _world.World.Tweens.To(() => target.Transform.Position, v => target.Transform.Position = v, new Vector3(4f, -2f, 0f), 3f)
+            .Looped(-1, LoopStyle.Yoyo);
+        Manager.StartPointer(target.Transform, isRight: true);
+        _world.StepTo(300);
+        Assert.True(_world.HandShown);
+
+        // Started without a Stop: the older hint's hand is still under way, and it keeps to its object when the new
+        // hint's idle stretch is over.
+        var point = new Vector3(2f, 0f, 0f);
+        Manager.StartPointer(point, isRight: true);
+        _world.StepTo(620);
+        Assert.True(_world.HandShown);
+        for (int i = 0; i < 60; i++)
+        {
+            _world.Step();
+            AssertNear(target.Transform.Position, _world.Pointer.Transform.Position);
+        }
+
+        // The touch ends both; after the next idle stretch only the later hint shows, on its point.
+        _world.Touch();
+        Assert.False(_world.HandShown);
+        _world.Step(310);
+        Assert.True(_world.HandShown);
+        for (int i = 0; i < 60; i++)
+        {
+            _world.Step();
+            AssertNear(point, _world.Pointer.Transform.Position);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Switching_the_manager_off_ends_its_hints_and_Stop_works_after_it_is_on_again(bool stopPending)
+    {
+        var target = _world.World.CreateObject("Target");
+        Manager.StartPointer(target.Transform, isRight: true);
+        _world.StepTo(300);
+        Assert.True(_world.HandShown);
+
+        if (stopPending) Manager.Stop();
+        Manager.Object.SetActive(false);
+        _world.Step();
+        Manager.Object.SetActive(true);
+        _world.Step();
+        Assert.False(_world.HandShown);
+        _world.Step(400);
+        Assert.False(_world.HandShown);
+
+        // A Stop now is no longer swallowed by the one that was pending, and hints run as before.
+        Manager.StartPointer(Vector3.Zero, isRight: true);
+        _world.Step(310);
+        Assert.True(_world.HandShown);
+        Manager.Stop();
+        _world.Step();
+        Assert.False(_world.HandShown);
+        _world.Step(400);
+        Assert.False(_world.HandShown);
+    }
+
+    [Fact]
     public void A_hinted_object_that_is_destroyed_ends_the_hint_with_a_log_line()
     {
         var target = _world.World.CreateObject("Doomed");
