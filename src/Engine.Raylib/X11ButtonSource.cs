@@ -13,6 +13,8 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed unsafe class X11ButtonSource : IDisposable
 {
+    private const int MappingNotify = 34;
+    private const int MappingPointer = 2;
     private const int GenericEvent = 35;
     private const int RawButtonPress = 15;
     private const int RawButtonRelease = 16;
@@ -29,7 +31,7 @@ internal sealed unsafe class X11ButtonSource : IDisposable
     private readonly IntPtr _display;
     private readonly nuint _root;
     private readonly int _opcode;
-    private readonly int _primary;
+    private int _primary;
     private readonly int _wakeRead;
     private readonly int _wakeWrite;
     private readonly Thread _thread;
@@ -129,7 +131,7 @@ internal sealed unsafe class X11ButtonSource : IDisposable
         }
     }
 
-    /// <summary>Raw events carry the device's own button number: a left-handed mapping swaps which one is primary.</summary>
+    /// <summary>Raw events carry the device's own button number: a left-handed mapping changes which one is primary.</summary>
     private static int PhysicalPrimaryButton(IntPtr display)
     {
         byte* map = stackalloc byte[32];
@@ -181,6 +183,9 @@ internal sealed unsafe class X11ButtonSource : IDisposable
 
     private void Take(byte* ev)
     {
+        // Every client is told when the buttons are mapped anew.
+        if (((MappingEvent*)ev)->Type == MappingNotify && ((MappingEvent*)ev)->Request == MappingPointer)
+            _primary = PhysicalPrimaryButton(_display);
         var cookie = (EventCookie*)ev;
         if (cookie->Type != GenericEvent || cookie->Extension != _opcode) return;
         if (XGetEventData(_display, cookie) == 0) return;
@@ -204,6 +209,17 @@ internal sealed unsafe class X11ButtonSource : IDisposable
         public int DeviceId;
         public int MaskLength;
         public byte* Mask;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MappingEvent
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public IntPtr Display;
+        public nuint Window;
+        public int Request;
     }
 
     [StructLayout(LayoutKind.Sequential)]
