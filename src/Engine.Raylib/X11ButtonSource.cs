@@ -22,6 +22,7 @@ internal sealed unsafe class X11ButtonSource : IDisposable
     private const short PollIn = 0x1;
     private const short PollError = 0x8;
     private const short PollHangUp = 0x10;
+    private const short PollInvalid = 0x20;
     private const int Interrupted = 4;
 
     // An XEvent is a union of 24 longs.
@@ -31,10 +32,10 @@ internal sealed unsafe class X11ButtonSource : IDisposable
     private readonly IntPtr _display;
     private readonly nuint _root;
     private readonly int _opcode;
-    private int _primary;
     private readonly int _wakeRead;
     private readonly int _wakeWrite;
     private readonly Thread _thread;
+    private int _primary;
     private volatile string? _failure;
     private bool _disposed;
 
@@ -164,7 +165,7 @@ internal sealed unsafe class X11ButtonSource : IDisposable
                     return;
                 }
                 if (fds[1].Revents != 0) return;
-                if ((fds[0].Revents & (PollError | PollHangUp)) != 0)
+                if ((fds[0].Revents & (PollError | PollHangUp | PollInvalid)) != 0)
                 {
                     _failure = "the X connection closed";
                     return;
