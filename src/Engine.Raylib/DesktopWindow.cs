@@ -55,7 +55,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
 
         Graphics = new RaylibGraphics(log);
-        Input = new RaylibInput();
+        Input = new RaylibInput(log);
         Audio = new RaylibAudio(log, options.Sound);
         Overlay = new DebugOverlay(Graphics);
     }
@@ -134,6 +134,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (_closed) return;
         _closed = true;
+        Input.Dispose();
         Audio.Dispose();
         Graphics.Dispose();
         Raylib.CloseWindow();

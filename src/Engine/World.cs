@@ -126,10 +126,9 @@ public sealed class World : IFrameTarget, IDisposable
             Time.Advance(realDeltaSeconds);
             Screen.Update(Graphics.ScreenWidth, Graphics.ScreenHeight);
 
-            var snapshot = InputBackend.Poll();
-            Input.Update(snapshot, Screen);
+            var snapshot = Input.Poll(InputBackend);
             if ((snapshot.KeysPressed & Keys.Escape) != 0) RaiseBack();
-            Pointer.Process(snapshot);
+            Pointer.Process(Input.TransitionList, snapshot);
 
             RunStarts();
             RunList(_updates, late: false);

@@ -75,6 +75,77 @@ public sealed class PointerTests : IDisposable
         Assert.Equal(expected, string.Join(" ", _events));
     }
 
+    // Boxes "a" at canvas (-300, 0) and "b" at (300, 0); "a+" is 12 px right of a's centre. The script runs inside
+    // one slow frame; after "|" come the events of the next frame, which releases a press still held.
+    public static TheoryData<string, string, string> SlowFrames => new()
+    {
+        { "press a, release", "a:enter a:down a:up a:tap |", "pressed released" },
+        { "press a, release, press a, release", "a:enter a:down a:up a:tap a:down a:up a:tap |", "pressed released" },
+        { "press a, release, press a", "a:enter a:down a:up a:tap a:down | a:up a:tap", "pressed released held" },
+        { "press a, release, press b", "a:enter a:down a:up a:tap a:exit b:enter b:down | b:up b:tap", "pressed released held" },
+        { "press a, move a+, release", "a:enter a:down a:begin a:drag a:up a:end |", "pressed released" },
+        { "press a, move b, release", "a:enter a:down a:exit b:enter a:begin a:drag a:up a:end |", "pressed released" },
+        { "move b, move a", "b:enter b:exit a:enter |", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlowFrames))]
+    public void Every_press_and_release_inside_one_slow_frame_counts_in_order(string script, string expected, string state)
+    {
+        Record(Box("a", new Vector2(-300, 0)).Object);
+        Record(Box("b", new Vector2(300, 0)).Object);
+        var places = new Dictionary<string, Vector2>
+        {
+            ["a"] = Screen(new Vector2(-300, 0)),
+            ["a+"] = Screen(new Vector2(-288, 0)),
+            ["b"] = Screen(new Vector2(300, 0)),
+        };
+        _t.Input.MoveTo(Screen(new Vector2(0, 400)));
+        _t.Step();
+
+        foreach (var step in script.Split(", "))
+        {
+            var words = step.Split(' ');
+            if (words[0] == "press") _t.Input.Press(places[words[1]]);
+            else if (words[0] == "move") _t.Input.MoveTo(places[words[1]]);
+            else _t.Input.Release();
+        }
+        _t.World.Frame(0.5f);
+        var input = _t.World.Input;
+        var seen = string.Join(" ", new[] { input.PointerPressed ? "pressed" : "", input.PointerReleased ? "released" : "", input.PointerHeld ? "held" : "" }.Where(w => w.Length > 0));
+        _events.Add("|");
+        _t.Input.Release();
+        _t.Step();
+
+        Assert.Equal(expected, string.Join(" ", _events));
+        Assert.Equal(state, seen);
+    }
+
+    private sealed class Opener : Component, IPointerTapHandler
+    {
+        public SceneObject? Cover;
+        public void OnPointerTap(PointerEventData data) => Cover!.SetActive(true);
+    }
+
+    [Fact]
+    public void A_second_tap_in_the_same_frame_lands_on_what_the_first_tap_put_on_screen()
+    {
+        var button = Box("button", Vector2.Zero);
+        Record(button.Object);
+        var cover = Box("cover", Vector2.Zero);
+        Record(cover.Object);
+        cover.Object.SetActive(false);
+        button.Object.AddComponent<Opener>().Cover = cover.Object;
+
+        _t.Input.Press(Screen(Vector2.Zero));
+        _t.Input.Release();
+        _t.Input.Press(Screen(Vector2.Zero));
+        _t.Input.Release();
+        _t.World.Frame(0.5f);
+
+        Assert.Equal("button:enter button:down button:up button:tap button:exit cover:enter cover:down cover:up cover:tap", string.Join(" ", _events));
+    }
+
     [Fact]
     public void Events_go_to_the_first_handler_up_the_parent_chain()
     {

@@ -6,15 +6,18 @@ namespace Engine.Input;
 /// <summary>The pointer as it stood this frame (mouse or first touch; the mouse counts as a touch).</summary>
 public sealed class InputState
 {
+    private readonly List<PointerTransition> _transitions = new();
+
     /// <summary>Window pixels, top-left origin.</summary>
     public Vector2 PointerPosition { get; private set; }
 
     /// <summary>The primary pointer is held.</summary>
     public bool PointerHeld { get; private set; }
 
-    /// <summary>A touch (or mouse press) began this frame.</summary>
+    /// <summary>A touch (or mouse press) began this frame, even if it also ended within the frame.</summary>
     public bool PointerPressed { get; private set; }
 
+    /// <summary>A touch (or mouse press) ended this frame.</summary>
     public bool PointerReleased { get; private set; }
 
     public bool IsTouch { get; private set; }
@@ -24,14 +27,27 @@ public sealed class InputState
 
     public Keys KeysPressed { get; private set; }
 
-    internal void Update(in InputSnapshot snapshot, Screen screen)
+    /// <summary>Every move, press and release of the pointer since the last frame, oldest first.</summary>
+    public IReadOnlyList<PointerTransition> PointerTransitions => _transitions;
+
+    internal List<PointerTransition> TransitionList => _transitions;
+
+    internal InputSnapshot Poll(IInputBackend backend)
     {
-        _ = screen;
+        // The buffer is reused so that steady frames allocate nothing.
+        _transitions.Clear();
+        var snapshot = backend.Poll(_transitions);
         PointerPosition = snapshot.PointerPosition;
         PointerHeld = snapshot.PointerHeld;
-        PointerPressed = snapshot.PointerPressed;
-        PointerReleased = snapshot.PointerReleased;
         IsTouch = snapshot.IsTouch;
         KeysPressed = snapshot.KeysPressed;
+        PointerPressed = PointerReleased = false;
+        for (int i = 0; i < _transitions.Count; i++)
+        {
+            var action = _transitions[i].Action;
+            if (action == PointerAction.Press) PointerPressed = true;
+            else if (action == PointerAction.Release) PointerReleased = true;
+        }
+        return snapshot;
     }
 }

@@ -5,7 +5,8 @@ namespace Engine.Input;
 
 /// <summary>
 /// Turns the one pointer into events: enter and exit (also without a press), down, up, tap, begin drag (after
-/// <see cref="DragThreshold"/> pixels while held), drag, end drag and drop. Targets are found in reverse draw order.
+/// <see cref="DragThreshold"/> pixels while held), drag, end drag and drop, going through the frame's transitions
+/// in order. Targets are found in reverse draw order.
 /// </summary>
 public sealed class PointerSystem
 {
@@ -19,9 +20,11 @@ public sealed class PointerSystem
     private SceneObject? _press;
     private SceneObject? _tap;
     private SceneObject? _drag;
+    private SceneObject? _hit;
     private bool _held;
     private bool _dragging;
     private Vector2 _last;
+    private Vector2 _delta;
     private Vector2 _pressAt;
 
     internal PointerSystem(World world) => _world = world;
@@ -41,16 +44,34 @@ public sealed class PointerSystem
         return TopHit(screen);
     }
 
-    internal void Process(in InputSnapshot input)
+    internal void Process(List<PointerTransition> transitions, in InputSnapshot input)
     {
         if (!Enabled) return;
-        var pos = input.PointerPosition;
+        // Each change is handled where and in the order it happened, so that a press and its release inside
+        // one slow frame still give down, up and tap.
+        for (int i = 0; i < transitions.Count; i++)
+        {
+            var transition = transitions[i];
+            MoveTo(transition.Position);
+            if (transition.Action == PointerAction.Press) Press();
+            else if (transition.Action == PointerAction.Release) Release();
+        }
+        // Where the last transition already put the pointer, its hover stands for the frame.
+        if (transitions.Count == 0 || input.PointerPosition != _last) MoveTo(input.PointerPosition);
+        // A press whose release was never reported still ends once the pointer is no longer held.
+        if (_held && !input.PointerHeld) Release();
+    }
+
+    private void MoveTo(Vector2 pos)
+    {
+        // Gathered again for every step: a handler of the step before may have changed what is on screen.
         _world.Renderer.CollectTargets(_targets);
         var hit = TopHit(pos);
-        Hovered = hit;
-        var screenDelta = pos - _last;
+        Hovered = _hit = hit;
+        _delta = pos - _last;
+        _last = pos;
         _data.Position = pos;
-        _data.ScreenDelta = screenDelta;
+        _data.ScreenDelta = _delta;
         _data.WorldPosition = _world.Camera.ScreenToWorld(pos);
         _data.Hit = hit;
 
@@ -59,59 +80,59 @@ public sealed class PointerSystem
         {
             var old = _hover;
             _hover = hover;
-            if (old != null && old.IsAlive) Send<IPointerExitHandler, ExitCall>(old, screenDelta);
-            if (hover != null) Send<IPointerEnterHandler, EnterCall>(hover, screenDelta);
+            if (old != null && old.IsAlive) Send<IPointerExitHandler, ExitCall>(old, _delta);
+            if (hover != null) Send<IPointerEnterHandler, EnterCall>(hover, _delta);
         }
 
-        if (input.PointerPressed && !_held)
+        if (!_held) return;
+        if (!_dragging && Vector2.Distance(pos, _pressAt) >= DragThreshold)
         {
-            _held = true;
-            _dragging = false;
-            _pressAt = pos;
-            _data.PressPosition = pos;
-            _press = FindUp<IPointerDownHandler>(hit);
-            _tap = FindUp<IPointerTapHandler>(hit);
-            _drag = FindUp<DragProbe>(hit);
-            _data.PressObject = _press ?? _tap;
-            _data.DragObject = null;
-            _data.IsDragging = false;
-            if (_press != null) Send<IPointerDownHandler, DownCall>(_press, screenDelta);
-        }
-        else if (_held && input.PointerHeld)
-        {
-            if (!_dragging && Vector2.Distance(pos, _pressAt) >= DragThreshold)
+            _dragging = true;
+            _tap = null;
+            _data.IsDragging = true;
+            if (_drag != null && _drag.IsAlive)
             {
-                _dragging = true;
-                _tap = null;
-                _data.IsDragging = true;
-                if (_drag != null && _drag.IsAlive)
-                {
-                    _data.DragObject = _drag;
-                    Send<IBeginDragHandler, BeginDragCall>(_drag, pos - _pressAt);
-                }
+                _data.DragObject = _drag;
+                Send<IBeginDragHandler, BeginDragCall>(_drag, pos - _pressAt);
             }
-            if (_dragging && _drag != null && _drag.IsAlive && screenDelta != Vector2.Zero)
-                Send<IDragHandler, DragCall>(_drag, screenDelta);
         }
+        if (_dragging && _drag != null && _drag.IsAlive && _delta != Vector2.Zero)
+            Send<IDragHandler, DragCall>(_drag, _delta);
+    }
 
-        if (_held && (input.PointerReleased || !input.PointerHeld))
+    private void Press()
+    {
+        if (_held) return;
+        _held = true;
+        _dragging = false;
+        _pressAt = _last;
+        _data.PressPosition = _last;
+        _press = FindUp<IPointerDownHandler>(_hit);
+        _tap = FindUp<IPointerTapHandler>(_hit);
+        _drag = FindUp<DragProbe>(_hit);
+        _data.PressObject = _press ?? _tap;
+        _data.DragObject = null;
+        _data.IsDragging = false;
+        if (_press != null) Send<IPointerDownHandler, DownCall>(_press, _delta);
+    }
+
+    private void Release()
+    {
+        if (!_held) return;
+        _held = false;
+        if (_press != null && _press.IsAlive) Send<IPointerUpHandler, UpCall>(_press, _delta);
+        if (!_dragging && _tap != null && _tap.IsAlive && FindUp<IPointerTapHandler>(_hit) == _tap)
+            Send<IPointerTapHandler, TapCall>(_tap, _delta);
+        if (_dragging)
         {
-            _held = false;
-            if (_press != null && _press.IsAlive) Send<IPointerUpHandler, UpCall>(_press, screenDelta);
-            if (!_dragging && _tap != null && _tap.IsAlive && FindUp<IPointerTapHandler>(hit) == _tap)
-                Send<IPointerTapHandler, TapCall>(_tap, screenDelta);
-            if (_dragging)
-            {
-                var drop = FindUp<IDropHandler>(hit);
-                if (drop != null) Send<IDropHandler, DropCall>(drop, screenDelta);
-                if (_drag != null && _drag.IsAlive) Send<IEndDragHandler, EndDragCall>(_drag, screenDelta);
-            }
-            _press = _tap = _drag = null;
-            _dragging = false;
-            _data.IsDragging = false;
-            _data.DragObject = null;
+            var drop = FindUp<IDropHandler>(_hit);
+            if (drop != null) Send<IDropHandler, DropCall>(drop, _delta);
+            if (_drag != null && _drag.IsAlive) Send<IEndDragHandler, EndDragCall>(_drag, _delta);
         }
-        _last = pos;
+        _press = _tap = _drag = null;
+        _dragging = false;
+        _data.IsDragging = false;
+        _data.DragObject = null;
     }
 
     internal void Forget(SceneObject obj)
@@ -120,6 +141,7 @@ public sealed class PointerSystem
         if (_press == obj) _press = null;
         if (_tap == obj) _tap = null;
         if (_drag == obj) _drag = null;
+        if (_hit == obj) _hit = null;
         if (Hovered == obj) Hovered = null;
     }
 

@@ -2,8 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.Desktop;
 using Engine.Headless;
+using Engine.Input;
 using Engine.Platform;
 using Engine.Ui;
+using Fornello.DesktopTests.Game;
 using Raylib_cs;
 using Color = Engine.Color;
 using Image = Raylib_cs.Image;
@@ -228,6 +230,109 @@ public sealed class DesktopWindowTests(DisplayFixture display)
         {
             File.Delete(file);
         }
+    }
+
+    /// <summary>A full-window pad that notes its pointer events and where each down and drag happened.</summary>
+    private sealed class PointerPad : Component, IPointerDownHandler, IPointerUpHandler, IPointerTapHandler,
+        IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public List<string> Seen { get; } = [];
+        public List<Vector2> Downs { get; } = [];
+        public Vector2 LastDrag { get; private set; }
+
+        public void OnPointerDown(PointerEventData data)
+        {
+            Seen.Add("down");
+            Downs.Add(data.Position);
+        }
+
+        public void OnPointerUp(PointerEventData data) => Seen.Add("up");
+        public void OnPointerTap(PointerEventData data) => Seen.Add("tap");
+        public void OnBeginDrag(PointerEventData data) => Seen.Add("begin");
+
+        public void OnDrag(PointerEventData data)
+        {
+            if (Seen[^1] != "drag") Seen.Add("drag");
+            LastDrag = data.Position;
+        }
+
+        public void OnEndDrag(PointerEventData data) => Seen.Add("end");
+    }
+
+    /// <summary>
+    /// Runs a world on the window's drawing and the given input with a full-window <see cref="PointerPad"/>, every
+    /// frame taking 300 ms, while the robot plays; ends a few frames after the robot is done.
+    /// </summary>
+    private PointerPad PlaySlowly(DesktopWindow window, RaylibInput input, Action<X11Robot> play)
+    {
+        using var host = new TestHostServices();
+        using var world = new World(window.Graphics, input, new SilentAudio(false), host);
+        world.Log.WriteToStandardError = false;
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+        var pad = world.CreateObject("Pad", canvas.Object).AddComponent<Engine.Ui.Image>();
+        pad.Rect.Stretch();
+        var seen = pad.Object.AddComponent<PointerPad>();
+
+        var robot = Task.Run(() => play(X11Robot.Find(Environment.ProcessId, TimeSpan.FromSeconds(20))
+            ?? throw new InvalidOperationException("the window never showed")));
+        var framesAfter = 0;
+        var target = new ScriptedTarget(400, frame =>
+        {
+            world.Frame(1f / 60f);
+            Thread.Sleep(300);
+            if (robot.IsCompleted && ++framesAfter >= 3) window.RequestClose();
+        });
+        window.Run(target);
+        robot.GetAwaiter().GetResult();
+        return seen;
+    }
+
+    private RaylibInput? PolledInput(bool everyButton) =>
+        everyButton ? null : new RaylibInput((level, message) => _log.Add((level, message)), everyButton: false);
+
+    // Presses and releases from the X input extension: the robot sends each press and its release at once, so both
+    // fall between two polls of the window. Raylib's own polled button (where that extension is missing) needs a
+    // press held over a few frames.
+    [SkippableTheory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1200)]
+    public void Every_click_on_a_slow_window_reaches_the_object_under_it_as_down_up_and_tap(bool everyButton, int holdMilliseconds)
+    {
+        Skip.If(Tools.Missing("xdotool") is not null, "xdotool is missing (Debian package xdotool)");
+        using var window = OpenWindow();
+        using var polled = PolledInput(everyButton);
+        Assert.True(!everyButton || window.Input.SeesEveryButton, string.Join("\n", _log.Select(l => l.Message)));
+        Vector2[] points = [new(100, 100), new(320, 180), new(540, 300), new(200, 260), new(450, 90)];
+
+        var pad = PlaySlowly(window, polled ?? window.Input, robot =>
+        {
+            foreach (var point in points)
+            {
+                robot.PressAt(point.X, point.Y, TimeSpan.FromMilliseconds(holdMilliseconds));
+                Thread.Sleep(450);
+            }
+        });
+
+        Assert.Equal(string.Join(" ", points.Select(_ => "down up tap")), string.Join(" ", pad.Seen));
+        Assert.All(points.Zip(pad.Downs), p => Assert.InRange(Vector2.Distance(p.First, p.Second), 0f, 2f));
+    }
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_drag_on_a_slow_window_begins_follows_the_pointer_and_ends_once(bool everyButton)
+    {
+        Skip.If(Tools.Missing("xdotool") is not null, "xdotool is missing (Debian package xdotool)");
+        using var window = OpenWindow();
+        using var polled = PolledInput(everyButton);
+
+        var pad = PlaySlowly(window, polled ?? window.Input,
+            robot => robot.Drag(new Vector2(100, 180), new Vector2(500, 200), 10, TimeSpan.FromMilliseconds(150)));
+
+        Assert.Equal("down begin drag up end", string.Join(" ", pad.Seen));
+        // Polling knows only where the pointer was when the frame came, by which time the drag is on its way.
+        if (everyButton) Assert.InRange(Vector2.Distance(new Vector2(100, 180), pad.Downs[0]), 0f, 2f);
+        Assert.InRange(Vector2.Distance(new Vector2(500, 200), pad.LastDrag), 0f, 2f);
     }
 
     public enum Ending { TargetQuits, HostQuits, Sigterm }

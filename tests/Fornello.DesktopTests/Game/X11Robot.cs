@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Fornello.DesktopTests.Game;
 
@@ -40,18 +41,53 @@ internal sealed class X11Robot
     /// </summary>
     public void Click(float windowX, float windowY, TimeSpan rest)
     {
-        var (x, y, _, _) = Geometry();
-        var sx = (x + (int)MathF.Round(windowX)).ToString(CultureInfo.InvariantCulture);
-        var sy = (y + (int)MathF.Round(windowY)).ToString(CultureInfo.InvariantCulture);
         // Arrive from a little way off, so the window sees the pointer move onto the target.
-        var near = (y + (int)MathF.Round(windowY) + 40).ToString(CultureInfo.InvariantCulture);
+        var (sx, near) = ScreenPoint(windowX, windowY + 40);
         Tools.Run("xdotool", ["mousemove", "--sync", sx, near]);
         Thread.Sleep(rest);
+        PressAt(windowX, windowY, TimeSpan.FromMilliseconds(80), rest);
+    }
+
+    /// <summary>
+    /// Moves to a point of the window, rests there <paramref name="rest"/> and presses for <paramref name="hold"/>.
+    /// A hold of zero sends the press and the release at once, as a quick finger can between two frames.
+    /// </summary>
+    public void PressAt(float windowX, float windowY, TimeSpan hold, TimeSpan rest = default)
+    {
+        var (sx, sy) = ScreenPoint(windowX, windowY);
         Tools.Run("xdotool", ["mousemove", "--sync", sx, sy]);
         Thread.Sleep(rest);
+        if (hold <= TimeSpan.Zero)
+        {
+            Tools.Run("xdotool", ["click", "1"]);
+            return;
+        }
         Tools.Run("xdotool", ["mousedown", "1"]);
-        Thread.Sleep(80);
+        Thread.Sleep(hold);
         Tools.Run("xdotool", ["mouseup", "1"]);
+    }
+
+    /// <summary>Presses at one point of the window, moves to another in <paramref name="steps"/> steps and releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps, TimeSpan stepPause)
+    {
+        var (sx, sy) = ScreenPoint(from.X, from.Y);
+        Tools.Run("xdotool", ["mousemove", "--sync", sx, sy]);
+        Tools.Run("xdotool", ["mousedown", "1"]);
+        for (var i = 1; i <= steps; i++)
+        {
+            Thread.Sleep(stepPause);
+            var at = Vector2.Lerp(from, to, (float)i / steps);
+            (sx, sy) = ScreenPoint(at.X, at.Y);
+            Tools.Run("xdotool", ["mousemove", "--sync", sx, sy]);
+        }
+        Tools.Run("xdotool", ["mouseup", "1"]);
+    }
+
+    private (string X, string Y) ScreenPoint(float windowX, float windowY)
+    {
+        var (x, y, _, _) = Geometry();
+        return ((x + (int)MathF.Round(windowX)).ToString(CultureInfo.InvariantCulture),
+            (y + (int)MathF.Round(windowY)).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>What the screen shows inside the window now, also written as a PNG to <paramref name="pngPath"/>.</summary>
