@@ -1,15 +1,21 @@
 using System.Globalization;
 using System.Reflection;
+using Engine;
 using Orb.Common;
 
 /// <summary>
 /// Keeps one record of type <typeparamref name="T"/> in a file of the persistent data folder, as a binary
-/// object graph. Saves replace the file whole or not at all; a damaged file is set aside and replaced by a default record.
+/// object graph. Saves replace the file whole or not at all. A damaged file is kept aside and replaced by a
+/// default record; a file that cannot be read at all (a folder or pipe at the path, no read right) is left
+/// alone, and nothing is saved over it for the rest of the run.
 /// </summary>
 public static class BinaryDataManager<T> where T : BinaryData, new()
 {
     // The code module written into the file's library record; fixed so that files do not change with builds.
     internal const string LibraryName = "Fornello, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    // A record is a few kilobytes; a file far larger is none.
+    internal const int MaxFileBytes = 1 << 20;
 
     /// <summary>The file name under the persistent data folder, with a leading slash.</summary>
     public static string dataPath = "/" + typeof(T).Name;
@@ -21,30 +27,41 @@ public static class BinaryDataManager<T> where T : BinaryData, new()
 
     private static readonly string[] StoredNames = [.. StoredFields.Select(f => f.Name)];
 
+    // The file that this run found but could not read; nothing is saved over it.
+    private static string? leftAlone;
+
     private static string ClassName => typeof(T).FullName ?? typeof(T).Name;
 
-    /// <summary>The stored record; a missing file is created with a default record, a damaged one is set aside first.</summary>
+    /// <summary>
+    /// The stored record. A missing file is created with a default record; a damaged one is kept aside first; one
+    /// that cannot be read gives a default record and stays as it is.
+    /// </summary>
     public static T LoadData()
     {
         var path = FilePath();
-        if (path == null || !File.Exists(path))
+        if (path == null)
             return SetupDefaultData();
-        try
+        leftAlone = null;
+        var found = SmallFile.Read(path, MaxFileBytes);
+        switch (found.Outcome)
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return Read(stream);
+            case SmallFile.Outcome.Missing:
+                return SetupDefaultData();
+            case SmallFile.Outcome.NotAFile or SmallFile.Outcome.Unreadable:
+                leftAlone = path;
+                Log.Shared.Error($"Save file \"{path}\" cannot be read ({found.Problem}); playing without saving this run");
+                return Default();
+            case SmallFile.Outcome.TooLarge:
+                return RecoverDamaged(path, found.Problem, null);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            return RecoverDamaged(e.Message);
-        }
+        var record = Decode(found.Bytes, out var check);
+        return check.Kind == RecordCheck.Verdict.Damaged ? RecoverDamaged(path, check.Detail, found.Bytes) : record!;
     }
 
     /// <summary>Writes a new default record to the file and returns it.</summary>
     public static T SetupDefaultData()
     {
-        var record = new T();
-        record.SetupDefault();
+        var record = Default();
         SaveData(record);
         return record;
     }
@@ -54,40 +71,70 @@ public static class BinaryDataManager<T> where T : BinaryData, new()
     {
         ArgumentNullException.ThrowIfNull(record);
         var path = FilePath();
-        if (path == null)
+        if (path == null || path == leftAlone)
             return;
         var members = StoredFields.Select(f => (f.Name, (string?[]?)f.GetValue(record))).ToArray();
         FileLib.WriteFileAtomically(path, stream => StringArrayGraph.Write(stream, LibraryName, ClassName, members));
     }
 
-    // For a file that was read but holds no usable record: keeps it beside the save under a new name, logs
-    // both names and starts over with a default record.
-    internal static T RecoverDamaged(string reason)
+    private static T Default()
     {
-        var path = FilePath();
-        if (path != null && File.Exists(path))
-        {
-            var aside = DamagedName(path);
-            try
-            {
-                File.Move(path, aside);
-                Engine.Log.Shared.Error($"Save file \"{path}\" cannot be read ({reason}); kept it as \"{aside}\" and started a new record");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Engine.Log.Shared.Error($"Save file \"{path}\" cannot be read ({reason}) nor kept as \"{aside}\" ({e.Message}); started a new record");
-            }
-        }
-        return SetupDefaultData();
+        var record = new T();
+        record.SetupDefault();
+        return record;
     }
 
-    private static T Read(Stream stream)
+    // The record the bytes hold, checked; null when they hold none.
+    private static T? Decode(byte[] bytes, out RecordCheck check)
     {
-        var values = StringArrayGraph.Read(stream, ClassName, StoredNames);
+        string?[]?[] values;
+        try
+        {
+            using var stream = new MemoryStream(bytes, writable: false);
+            values = StringArrayGraph.Read(stream, ClassName, StoredNames);
+        }
+        catch (InvalidDataException e)
+        {
+            check = RecordCheck.Damaged(e.Message);
+            return null;
+        }
         var record = new T();
         for (var i = 0; i < StoredFields.Length; i++)
             StoredFields[i].SetValue(record, values[i]);
-        return record;
+        check = record.Check();
+        return check.Kind == RecordCheck.Verdict.Damaged ? null : record;
+    }
+
+    // For a file that holds no usable record: keeps a copy beside it (its bytes when they were read, else the file
+    // itself moved aside) and starts over with a default record. When no copy can be kept, the file is left alone.
+    private static T RecoverDamaged(string path, string reason, byte[]? bytes)
+    {
+        var aside = DamagedName(path);
+        var failure = bytes != null
+            ? FileLib.TryWriteFileAtomically(aside, stream => stream.Write(bytes))
+            : TryMove(path, aside);
+        if (failure != null)
+        {
+            leftAlone = path;
+            Log.Shared.Error($"Save file \"{path}\" is damaged ({reason}) and cannot be kept aside ({failure}); started a new record and will not save this run");
+            return Default();
+        }
+        Log.Shared.Error($"Save file \"{path}\" is damaged ({reason}); kept it as \"{aside}\" and started a new record");
+        return SetupDefaultData();
+    }
+
+    // Why the file could not be moved; null when it was.
+    private static string? TryMove(string path, string aside)
+    {
+        try
+        {
+            File.Move(path, aside);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
     }
 
     private static string? FilePath() => FileLib.ConvertShortPathToFullPath(dataPath.TrimStart('/'));
@@ -96,7 +143,7 @@ public static class BinaryDataManager<T> where T : BinaryData, new()
     {
         var stem = path + ".damaged-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var name = stem;
-        for (var n = 2; File.Exists(name); n++)
+        for (var n = 2; Path.Exists(name); n++)
             name = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
         return name;
     }
