@@ -70,6 +70,8 @@ public sealed class GameSceneTests : IDisposable
     public static TheoryData<string, byte[]> DamagedSaves() => new()
     {
         { "a bad member reference (byte 118)", SaveFiles.WithByte(SaveFiles.ReferenceId + 2, 0x80) },
+        { "a login day of -1", SaveFiles.Container(SaveFiles.Json(SaveFiles.Progress(r => r.dayLogin = -1))) },
+        { "no topping locks while coins and days are kept", SaveFiles.Container(SaveFiles.Json(SaveFiles.Progress(r => r.toppingLock = []))) },
     };
 
     // A damaged save must not leave the scene half built: the state sets up, the pause save is attached, and the

@@ -105,6 +105,12 @@ public sealed class LocalDataManagerTests : IDisposable
         { "no text at all", SaveFiles.Container("LocalData", "data", []) },
         { "a foreign class", SaveFiles.Container("HighScores", "data", ["{}"]) },
         { "a foreign member", SaveFiles.Container("LocalData", "scores", ["{}"]) },
+        { "text that is a bare number", SaveFiles.Container("5") },
+        { "a key misspelt by one flipped bit", SaveFiles.WithText("\"coin\"", "\"Coin\"") },
+        { "a key missing", SaveFiles.WithText("    \"dayLogin\": 5,\n", "") },
+        { "no topping locks while coins and days are kept", SaveFiles.Container(SaveFiles.Json(SaveFiles.Progress(r => r.toppingLock = []))) },
+        { "no sauce locks", SaveFiles.Container(SaveFiles.Json(SaveFiles.Progress(r => r.sauceLock = []))) },
+        { "no check-in table", SaveFiles.Container(SaveFiles.Json(SaveFiles.Progress(r => r.checkInList = []))) },
 
         { "header: record kind", SaveFiles.WithByte(SaveFiles.HeaderType, 0x63) },
         { "header: root id", SaveFiles.WithInt(SaveFiles.HeaderRootId, 7) },
@@ -182,5 +188,5 @@ public sealed class LocalDataManagerTests : IDisposable
         Assert.Equal(2, folder.DamagedCopies().Length);
     }
 
-    private static UserData StoredRecord() => JsonTool.DeserializeObject<UserData>(BinaryDataManager<LocalData>.LoadData().data[0])!;
+    private UserData StoredRecord() => SaveFiles.Stored(folder.SaveFile);
 }

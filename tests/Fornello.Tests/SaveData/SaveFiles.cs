@@ -15,18 +15,19 @@ internal static class SaveFiles
     public const int ArrayType = 120, ArrayObjectId = 121, ArrayLength = 125;
     public const int StringType = 129, StringObjectId = 130, StringLength = 134, Text = 136;
 
-    // A player some way into the game.
-    public static UserData Progress()
+    // A player some way into the game, on a day without a reward (so a start changes nothing), changed as given.
+    public static UserData Progress(Action<UserData>? change = null)
     {
         var record = Records.FirstRun();
         record.coin = 500;
-        record.dayPlayed = 30;
+        record.dayPlayed = 31;
         record.dayLogin = 5;
         record.isNew = false;
         record.toppingLock = [0, 0, 0, 0, 0, 1, 1, 1, 1];
         record.checkInList = [-1, -1, -1, 0, 0, 1, 1];
         record.chairLock = [2];
         record.chairChoose = [0, 1, 0];
+        change?.Invoke(record);
         return record;
     }
 
@@ -67,4 +68,14 @@ internal static class SaveFiles
     }
 
     public static byte[] CutAt(int length) => Real()[..length];
+
+    // The texts held by the save file at the path, read as they are (no check, no recovery).
+    public static string?[] StoredTexts(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return StringArrayGraph.Read(stream, "LocalData", ["data"])[0]!;
+    }
+
+    // The record held by the save file at the path, read as it is.
+    public static UserData Stored(string path) => JsonTool.DeserializeObject<UserData>(StoredTexts(path)[0]!)!;
 }

@@ -4,10 +4,10 @@ using Engine;
 using Orb.Common;
 
 /// <summary>
-/// Keeps one record of type <typeparamref name="T"/> in a file of the persistent data folder, as a binary
-/// object graph. Saves replace the file whole or not at all. A damaged file is kept aside and replaced by a
-/// default record; a file that cannot be read at all (a folder or pipe at the path, no read right) is left
-/// alone, and nothing is saved over it for the rest of the run.
+/// Keeps one record of type <typeparamref name="T"/> in a file of the persistent data folder, as a binary object
+/// graph. Saves replace the file whole or not at all. A record that its check mends is used, and the file as it was
+/// is kept aside; a damaged file is kept aside and replaced by a default record; a file that cannot be read at all
+/// (a folder or pipe at the path, no read right) is left alone, and nothing is saved over it for the rest of the run.
 /// </summary>
 public static class BinaryDataManager<T> where T : BinaryData, new()
 {
@@ -55,7 +55,12 @@ public static class BinaryDataManager<T> where T : BinaryData, new()
                 return RecoverDamaged(path, found.Problem, null);
         }
         var record = Decode(found.Bytes, out var check);
-        return check.Kind == RecordCheck.Verdict.Damaged ? RecoverDamaged(path, check.Detail, found.Bytes) : record!;
+        return check.Kind switch
+        {
+            RecordCheck.Verdict.Damaged => RecoverDamaged(path, check.Detail, found.Bytes),
+            RecordCheck.Verdict.Mended => KeepMended(path, check.Detail, found.Bytes, record!),
+            _ => record!,
+        };
     }
 
     /// <summary>Writes a new default record to the file and returns it.</summary>
@@ -121,6 +126,21 @@ public static class BinaryDataManager<T> where T : BinaryData, new()
         }
         Log.Shared.Error($"Save file \"{path}\" is damaged ({reason}); kept it as \"{aside}\" and started a new record");
         return SetupDefaultData();
+    }
+
+    // For a record that was read and mended: the file as it was is kept beside it, since the next save replaces it.
+    private static T KeepMended(string path, string mended, byte[] bytes, T record)
+    {
+        var aside = DamagedName(path);
+        var failure = FileLib.TryWriteFileAtomically(aside, stream => stream.Write(bytes));
+        if (failure != null)
+        {
+            leftAlone = path;
+            Log.Shared.Warning($"Save file \"{path}\" had values that make no sense ({mended}) and cannot be kept aside ({failure}); mended them and will not save this run");
+            return record;
+        }
+        Log.Shared.Warning($"Save file \"{path}\" had values that make no sense ({mended}); kept it as \"{aside}\" and mended them");
+        return record;
     }
 
     // Why the file could not be moved; null when it was.

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 /// <summary>
 /// The container of the save file: the formatted JSON of the player's record as its one string.
 /// </summary>
@@ -18,19 +16,17 @@ public sealed class LocalData : BinaryData
         data = [JsonTool.SerializeObject(Record)];
     }
 
-    /// <summary>Reads the record from its text.</summary>
+    /// <summary>Reads the record from its text and checks it against the running game's catalogues.</summary>
     public override RecordCheck Check()
     {
         if (data is not [string json, ..])
             return RecordCheck.Damaged("it holds no record text");
-        try
-        {
-            Record = JsonTool.DeserializeObject<UserData>(json);
-            return Record == null ? RecordCheck.Damaged("its record text is empty") : RecordCheck.Sound;
-        }
-        catch (JsonException e)
-        {
-            return RecordCheck.Damaged("its record text is not valid: " + e.Message);
-        }
+        var check = UserDataCheck.Inspect(json, RecordShape.Current, out var record);
+        if (record == null)
+            return check;
+        Record = record;
+        if (check.Kind == RecordCheck.Verdict.Mended)
+            data = [JsonTool.SerializeObject(record)];
+        return check;
     }
 }
