@@ -84,6 +84,26 @@ public sealed class ImplausibleRecordTests : IDisposable
         Assert.DoesNotContain(scene.Test.LogSink.Lines, l => l.Message.StartsWith("Save file", StringComparison.Ordinal));
     }
 
+    // Without its topping locks the record would pass for a new player's and have coins, day and login counter
+    // written over; the last good record is taken instead and its progress reaches the file again.
+    [Fact]
+    public void A_record_without_topping_locks_gives_way_to_the_last_good_one_whose_progress_reaches_the_file()
+    {
+        File.WriteAllBytes(scene.SaveFile + ".last-good", SaveFiles.Real());
+        File.WriteAllBytes(scene.SaveFile, SaveFiles.Container(SaveFiles.Json(SaveFiles.Progress(r => r.toppingLock = []))));
+        StartedToday();
+
+        scene.Start();
+        Assert.Equal((500, 31, 5), (scene.Record.coin, scene.Record.dayPlayed, scene.Record.dayLogin));
+        Assert.Equal(31, scene.State.day);
+        scene.Stop();
+
+        var stored = SaveFiles.Stored(scene.SaveFile);
+        Assert.Equal((500, 31, 5), (stored.coin, stored.dayPlayed, stored.dayLogin));
+        Assert.Equal(SaveFiles.Progress().toppingLock, stored.toppingLock);
+        Assert.Contains(scene.Test.LogSink.Lines, l => l.Message.Contains("went back to the last good record", StringComparison.Ordinal));
+    }
+
     // The game was started earlier today: this start counts no login day.
     private void StartedToday()
     {

@@ -99,18 +99,19 @@ public static partial class FileLib
     }
 
     // Writes a file so that a reader only ever sees the old content or the whole new one: the content goes to a
-    // temporary file in the same folder, is flushed to disk and then renamed over the old file. False (with an
-    // error logged) when the write failed; the old file is then untouched.
-    internal static bool WriteFileAtomically(string fullPath, Action<Stream> write)
+    // temporary file in the same folder, is flushed to disk and then renamed over the old file. beforeReplace runs
+    // between the two, while the old file is still whole (it may keep a copy of it). False (with an error logged)
+    // when the write failed; the old file is then untouched.
+    internal static bool WriteFileAtomically(string fullPath, Action<Stream> write, Action? beforeReplace = null)
     {
-        var failure = TryWriteFileAtomically(fullPath, write);
+        var failure = TryWriteFileAtomically(fullPath, write, beforeReplace);
         if (failure != null)
             Engine.Log.Shared.Error($"FileLib: cannot write \"{fullPath}\", the old file is kept: {failure}");
         return failure == null;
     }
 
     // The same write, with why it failed given back instead of logged; null when the file was replaced.
-    internal static string? TryWriteFileAtomically(string fullPath, Action<Stream> write)
+    internal static string? TryWriteFileAtomically(string fullPath, Action<Stream> write, Action? beforeReplace = null)
     {
         ArgumentNullException.ThrowIfNull(write);
         var temp = fullPath + ".tmp";
@@ -123,6 +124,7 @@ public static partial class FileLib
                 write(stream);
                 stream.Flush(flushToDisk: true);
             }
+            beforeReplace?.Invoke();
             File.Move(temp, fullPath, overwrite: true);
             replaced = true;
             return null;
