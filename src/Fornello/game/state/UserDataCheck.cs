@@ -16,9 +16,6 @@ public static class UserDataCheck
         .GetFields(BindingFlags.Public | BindingFlags.Instance)
         .OrderBy(f => f.MetadataToken)];
 
-    // A fresh installation's record: a player who has not started yet.
-    private static readonly string Blank = JsonTool.SerializeObject(new UserData());
-
     // Decor categories in category order, with the record's lock list and choice array of each.
     private static readonly (FieldInfo Locks, FieldInfo Choice)[] Decor = [.. Enum.GetNames<GameManager.ShopItemState>()
         .Select(name => (Field(name + "Lock"), Field(name + "Choose")))];
@@ -47,7 +44,7 @@ public static class UserDataCheck
         {
             return RecordCheck.Damaged("its record text is not valid: " + e.Message);
         }
-        if (JsonTool.SerializeObject(record) == Blank)
+        if (IsBlank(record))
             return RecordCheck.Sound;
         var why = Unusable(record);
         if (why != null)
@@ -59,6 +56,15 @@ public static class UserDataCheck
         Mend(record, shape, mends);
         return mends.Count == 0 ? RecordCheck.Sound : RecordCheck.Mended(Name(mends));
     }
+
+    // A fresh installation's record, every value empty: a player who has not started yet.
+    private static bool IsBlank(UserData record) => Fields.All(field => field.GetValue(record) switch
+    {
+        bool flag => !flag,
+        int number => number == 0,
+        System.Collections.ICollection items => items.Count == 0,
+        _ => false,
+    });
 
     // Without these the game cannot tell what the player had unlocked and claimed; an empty topping list would
     // even pass for a new player and have the progress written over.
