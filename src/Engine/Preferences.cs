@@ -5,15 +5,21 @@ namespace Engine;
 /// <summary>
 /// Key-value store of ints and strings kept in "prefs.json" in the data folder. <see cref="Save"/> writes a temp
 /// file, flushes it to disk and renames it over the old one, so a crash never leaves half a file. A damaged file is
-/// logged, kept aside as "prefs.json.damaged", and the store starts empty.
+/// logged, kept aside as "prefs.json.damaged", and the store starts empty. What cannot be read at all (a folder,
+/// a pipe or a device at the path, a file this user may not read) is logged and left alone: the store starts
+/// empty and is not saved for the rest of the run.
 /// </summary>
 public sealed class Preferences
 {
+    // The store holds a handful of entries; anything much larger is not one.
+    private const int MaxFileBytes = 1 << 20;
+
     private readonly string _path;
     private readonly Log _log;
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private bool _dirty;
+    private bool _leftAlone;
 
     internal Preferences(string dataDirectory, Log log)
     {
@@ -61,7 +67,7 @@ public sealed class Preferences
     /// <summary>Writes the file if anything changed since the last save.</summary>
     public void Save()
     {
-        if (!_dirty) return;
+        if (!_dirty || _leftAlone) return;
         var temp = _path + ".tmp";
         try
         {
@@ -82,31 +88,51 @@ public sealed class Preferences
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        var found = SmallFile.Read(_path, MaxFileBytes);
+        switch (found.Outcome)
+        {
+            case SmallFile.Outcome.Missing:
+                return;
+            case SmallFile.Outcome.NotAFile or SmallFile.Outcome.Unreadable:
+                _leftAlone = true;
+                _log.Warning("Preferences cannot be read (" + found.Problem + "), starting empty and not saving them this run: " + _path);
+                return;
+            case SmallFile.Outcome.TooLarge:
+                SetAside(found.Problem);
+                return;
+        }
         try
         {
-            var data = JsonSerializer.Deserialize<PrefsFile>(File.ReadAllText(_path)) ?? throw new JsonException("empty file");
+            var data = JsonSerializer.Deserialize<PrefsFile>(found.Bytes) ?? throw new JsonException("empty file");
+            if (data.Ints == null || data.Strings == null || data.Strings.ContainsValue(null!))
+                throw new JsonException("a table or a string is null");
             foreach (var (k, v) in data.Ints) _ints[k] = v;
             foreach (var (k, v) in data.Strings) _strings[k] = v;
         }
-        catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
-            var aside = _path + ".damaged";
-            _log.Warning("Preferences damaged, starting empty; kept as " + aside + " (" + e.Message + ")");
-            try
-            {
-                File.Move(_path, aside, overwrite: true);
-            }
-            catch (IOException)
-            {
-                // The damaged file simply stays where it is; the next save replaces it.
-            }
+            SetAside(e.Message);
+        }
+    }
+
+    private void SetAside(string problem)
+    {
+        var aside = _path + ".damaged";
+        _log.Warning("Preferences damaged, starting empty; kept as " + aside + " (" + problem + ")");
+        try
+        {
+            File.Move(_path, aside, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The damaged file simply stays where it is; the next save replaces it.
         }
     }
 
     private sealed class PrefsFile
     {
-        public Dictionary<string, int> Ints { get; set; } = new();
-        public Dictionary<string, string> Strings { get; set; } = new();
+        // Null (or holding a null string) when the file says so; the reader refuses such a file.
+        public Dictionary<string, int>? Ints { get; set; } = new();
+        public Dictionary<string, string>? Strings { get; set; } = new();
     }
 }

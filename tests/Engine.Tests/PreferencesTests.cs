@@ -1,3 +1,4 @@
+using System.Text;
 using Engine.Headless;
 
 namespace Engine.Tests;
@@ -7,6 +8,8 @@ public sealed class PreferencesTests : IDisposable
     private readonly string _data = Path.Combine(Path.GetTempPath(), "prefs-test-" + Guid.NewGuid().ToString("N"));
 
     public PreferencesTests() => Directory.CreateDirectory(_data);
+
+    private string PrefsPath => Path.Combine(_data, "prefs.json");
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
@@ -39,26 +42,82 @@ public sealed class PreferencesTests : IDisposable
         using var t = new TestWorld(dataDirectory: _data);
         t.World.Preferences.SetInt("a", 1);
         t.World.Preferences.Save();
-        var before = File.ReadAllText(Path.Combine(_data, "prefs.json"));
+        var before = File.ReadAllText(PrefsPath);
         // A directory where the temp file should go makes the write fail before the rename.
         Directory.CreateDirectory(Path.Combine(_data, "prefs.json.tmp"));
         t.World.Preferences.SetInt("a", 2);
         t.World.Preferences.Save();
 
-        Assert.Equal(before, File.ReadAllText(Path.Combine(_data, "prefs.json")));
+        Assert.Equal(before, File.ReadAllText(PrefsPath));
         Assert.True(t.LogSink.Contains("Preferences not saved"));
     }
 
-    [Fact]
-    public void Damaged_file_is_logged_kept_aside_and_the_store_starts_empty()
+    public static TheoryData<string, string> DamagedStores() => new()
     {
-        File.WriteAllText(Path.Combine(_data, "prefs.json"), "{\"ints\": {\"a\": 1");
-        using var t = new TestWorld(dataDirectory: _data);
-        Assert.False(t.World.Preferences.HasKey("a"));
-        Assert.True(File.Exists(Path.Combine(_data, "prefs.json.damaged")));
-        t.World.Preferences.SetInt("b", 2);
-        t.World.Preferences.Save();
-        Assert.Contains("\"b\": 2", File.ReadAllText(Path.Combine(_data, "prefs.json")), StringComparison.Ordinal);
+        { "cut short", "{\"ints\": {\"a\": 1" },
+        { "empty", "" },
+        { "not an object", "[1, 2]" },
+        { "no table of ints", "{\"Ints\": null, \"Strings\": {\"a\": \"x\"}}" },
+        { "no table of strings", "{\"Ints\": {\"a\": 1}, \"Strings\": null}" },
+        { "a string that is null", "{\"Ints\": {}, \"Strings\": {\"a\": null}}" },
+        { "a string that is a number", "{\"Ints\": {}, \"Strings\": {\"a\": 5}}" },
+        { "far too large", "{\"Ints\": {}, \"Strings\": {\"a\": \"" + new string('x', 2 << 20) + "\"}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedStores))]
+    public void A_damaged_store_is_kept_aside_with_one_line_and_the_store_starts_empty(string kind, string content)
+    {
+        File.WriteAllText(PrefsPath, content);
+
+        using (var t = StartWithin(TimeSpan.FromSeconds(60)))
+        {
+            Assert.False(t.World.Preferences.HasKey("a"), kind);
+            t.World.Preferences.SetInt("b", 2);
+            t.World.Preferences.Save();
+        }
+
+        Assert.Equal(content, File.ReadAllText(PrefsPath + ".damaged"));
+        Assert.Contains("\"b\": 2", File.ReadAllText(PrefsPath), StringComparison.Ordinal);
+        Assert.Single(PreferenceLines());
+    }
+
+    public static TheoryData<string> UnreadableStores() => ["a link to an endless device", "a folder", "a pipe", "a file that may not be read"];
+
+    [SkippableTheory]
+    [MemberData(nameof(UnreadableStores))]
+    public void A_store_that_cannot_be_read_starts_empty_with_one_line_and_is_left_alone(string kind)
+    {
+        switch (kind)
+        {
+            case "a link to an endless device":
+                File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+                break;
+            case "a folder":
+                Directory.CreateDirectory(PrefsPath);
+                break;
+            case "a pipe":
+                Skip.IfNot(OperatingSystem.IsLinux(), "pipes at a path are made with mkfifo on Linux");
+                Pipes.Make(PrefsPath);
+                break;
+            case "a file that may not be read":
+                File.WriteAllText(PrefsPath, "{\"Ints\": {\"a\": 1}, \"Strings\": {}}");
+                Skip.IfNot(ForbidReading(PrefsPath), "this user reads files of mode 000 anyway (root); the other rows take the same path");
+                break;
+        }
+        var before = Describe(PrefsPath);
+
+        using (var t = StartWithin(TimeSpan.FromSeconds(60)))
+        {
+            Assert.False(t.World.Preferences.HasKey("a"));
+            t.World.Preferences.SetInt("b", 2);
+            t.World.Preferences.Save();
+        }
+
+        Assert.Equal(before, Describe(PrefsPath));
+        Assert.False(Path.Exists(PrefsPath + ".damaged"));
+        var line = Assert.Single(PreferenceLines());
+        Assert.Contains("cannot be read", line, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -67,6 +126,46 @@ public sealed class PreferencesTests : IDisposable
         using var t = new TestWorld(dataDirectory: _data);
         t.World.Preferences.SetInt("x", 5);
         t.World.ApplicationPause(true);
-        Assert.True(File.Exists(Path.Combine(_data, "prefs.json")));
+        Assert.True(File.Exists(PrefsPath));
+    }
+
+    // A reader that blocks on the path fails the test instead of hanging the run.
+    private TestWorld StartWithin(TimeSpan limit)
+    {
+        var start = Task.Run(() => new TestWorld(dataDirectory: _data));
+        Assert.True(start.Wait(limit), "the world did not start within " + limit);
+        return start.Result;
+    }
+
+    private string[] PreferenceLines()
+    {
+        using var stream = new FileStream(Path.Combine(_data, "fornello.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        return reader.ReadToEnd().Split('\n').Where(l => l.Contains("Preferences", StringComparison.Ordinal)).ToArray();
+    }
+
+    // What kind of entry the path is and, for a plain file, its bytes.
+    private static string Describe(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null) return "link to " + info.LinkTarget;
+        if (Directory.Exists(path)) return "folder";
+        return info.Length + " bytes, mode " + info.UnixFileMode;
+    }
+
+    // True when the file can no longer be read by this process.
+    private static bool ForbidReading(string path)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        try
+        {
+            File.ReadAllBytes(path);
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 }

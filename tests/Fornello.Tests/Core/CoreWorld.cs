@@ -33,11 +33,7 @@ internal sealed class CoreWorld : IDisposable
     public void Step(int frames = 1) => Test.Step(frames);
 
     /// <summary>The coins of the record stored in the save file.</summary>
-    public int StoredCoins()
-    {
-        var text = BinaryDataManager<LocalData>.LoadData().data[0];
-        return JsonTool.DeserializeObject<UserData>(text)!.coin;
-    }
+    public int StoredCoins() => SaveData.SaveFiles.Stored(SaveFile).coin;
 
     public void Dispose()
     {

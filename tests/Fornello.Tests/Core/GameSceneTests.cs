@@ -1,3 +1,4 @@
+using Fornello.Tests.SaveData;
 using Orb;
 
 namespace Fornello.Tests.Core;
@@ -64,5 +65,37 @@ public sealed class GameSceneTests : IDisposable
 
         Assert.Equal(12, w.StoredCoins());
         Assert.Null(w.World.Scenes.FindComponent<GameManager>());
+    }
+
+    public static TheoryData<string, byte[]> DamagedSaves() => new()
+    {
+        { "a bad member reference (byte 118)", SaveFiles.WithByte(SaveFiles.ReferenceId + 2, 0x80) },
+        { "a login day of -1", SaveFiles.Container(SaveFiles.Json(SaveFiles.Progress(r => r.dayLogin = -1))) },
+        { "no topping locks while coins and days are kept", SaveFiles.Container(SaveFiles.Json(SaveFiles.Progress(r => r.toppingLock = []))) },
+    };
+
+    // A damaged save must not leave the scene half built: the state sets up, the pause save is attached, and the
+    // damaged file is kept before anything is written over it.
+    [Theory]
+    [MemberData(nameof(DamagedSaves))]
+    public void A_damaged_save_still_starts_a_whole_game_scene_that_saves(string kind, byte[] content)
+    {
+        File.WriteAllBytes(w.SaveFile, content);
+        // An earlier start, so that today counts as a later login day.
+        w.World.Preferences.SetInt(GameManager.LastLoginKey, 1);
+        w.World.Preferences.SetInt(GameManager.LastLoginYearKey, DateTime.Now.Year - 1);
+
+        LoadGame();
+
+        var escaped = w.Log.Lines.Where(l => l.Message.StartsWith("Exception in", StringComparison.Ordinal)).Select(l => l.Message);
+        Assert.True(!escaped.Any(), kind + ": " + string.Join("\n", escaped));
+        Assert.NotNull(GameManager.Instance);
+        Assert.NotNull(w.World.Scenes.FindComponent<SessionSellPizza>());
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(w.SaveFile)!, "Fornello.orb.damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+
+        LocalDataManager.Instance.userData.coin = 5;
+        w.World.ApplicationPause(true);
+        Assert.Equal(5, w.StoredCoins());
     }
 }

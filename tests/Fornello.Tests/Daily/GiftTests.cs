@@ -82,6 +82,19 @@ public sealed class GiftTests : IDisposable
         Assert.Equal(-1, world.Record.checkInList[day - 1]);
     }
 
+    [Fact]
+    public void A_coin_gift_near_the_largest_balance_stops_there()
+    {
+        world.Start(r => r.checkInList[2] = 0);
+        world.Record.coin = int.MaxValue - 10;
+
+        world.Claim(3);
+        Assert.Equal(int.MaxValue, world.Record.coin);
+        world.Test.StepSeconds(5f);
+
+        Assert.Equal(int.MaxValue, world.Record.coin);
+    }
+
     [Theory]
     [InlineData(2, "decor/wall_1")]
     [InlineData(4, "decor/floor_1")]

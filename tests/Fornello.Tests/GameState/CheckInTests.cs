@@ -77,4 +77,29 @@ public sealed class CheckInTests : IDisposable
         Assert.Equal([0, -1, 1, 1, 1, 1, 1], scene.Record.checkInList);
         Assert.Equal(2, scene.Record.dayLogin);
     }
+
+    // A store that was lost (damaged, or unreadable and so started empty) holds no last day; for a player who has
+    // started, that is no first start: the counter and the table stay, and counting goes on from today.
+    [Fact]
+    public void A_lost_store_leaves_a_started_players_check_in_alone()
+    {
+        scene.Start();
+        scene.Stop();
+        scene.Record.dayLogin = 5;
+        scene.Record.checkInList = [-1, -1, -1, -1, 0, 1, 1];
+        LocalDataManager.Instance.SaveLocalData();
+        scene.Prefs.DeleteAll();
+
+        scene.Today = scene.Today.AddDays(3);
+        scene.Restart();
+        Assert.Equal(5, scene.Record.dayLogin);
+        Assert.Equal(5, scene.State.dayLogIn);
+        Assert.Equal([-1, -1, -1, -1, 0, 1, 1], scene.Record.checkInList);
+        Assert.Equal(scene.Today.DayOfYear, scene.Prefs.GetInt(GameManager.LastLoginKey));
+
+        scene.Today = scene.Today.AddDays(1);
+        scene.Restart();
+        Assert.Equal(6, scene.Record.dayLogin);
+        Assert.Equal([-1, -1, -1, -1, 0, 0, 1], scene.Record.checkInList);
+    }
 }

@@ -38,6 +38,8 @@ internal sealed class GameScene : IDisposable
 
     public Preferences Prefs => Test.World.Preferences;
 
+    public string SaveFile => fresh.SavePath + "/Fornello.orb";
+
     // With a change to the record, the record is first made the way an earlier start leaves it.
     public GameManager Start(Action<UserData>? beforeStart = null)
     {

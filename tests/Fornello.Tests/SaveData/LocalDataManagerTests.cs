@@ -93,17 +93,72 @@ public sealed class LocalDataManagerTests : IDisposable
         Assert.Contains(folder.Errors, e => e.Contains("disk full", StringComparison.Ordinal));
     }
 
+    // Every record kind and field of the container, and the record text, damaged so that no record can be read.
     public static TheoryData<string, byte[]> DamagedFiles() => new()
     {
         { "garbage", Encoding.ASCII.GetBytes("this is not a save file at all, just words") },
         { "empty", [] },
-        { "cut short", SaveBytes("LocalData", "data", [JsonTool.SerializeObject(Records.FirstRun())])[..40] },
-        { "broken JSON", SaveBytes("LocalData", "data", ["{\n    \"coin\": 5,\n    \"sauceLock\": [\n"]) },
-        { "JSON of another shape", SaveBytes("LocalData", "data", ["[1, 2, 3]"]) },
-        { "JSON with a wrong type", SaveBytes("LocalData", "data", ["{\"coin\": \"many\"}"]) },
-        { "no text at all", SaveBytes("LocalData", "data", []) },
-        { "a foreign class", SaveBytes("HighScores", "data", ["{}"]) },
-        { "a foreign member", SaveBytes("LocalData", "scores", ["{}"]) },
+        { "cut short", SaveFiles.Container("LocalData", "data", [JsonTool.SerializeObject(Records.FirstRun())])[..40] },
+        { "broken JSON", SaveFiles.Container("LocalData", "data", ["{\n    \"coin\": 5,\n    \"sauceLock\": [\n"]) },
+        { "JSON of another shape", SaveFiles.Container("LocalData", "data", ["[1, 2, 3]"]) },
+        { "JSON with a wrong type", SaveFiles.Container("LocalData", "data", ["{\"coin\": \"many\"}"]) },
+        { "no text at all", SaveFiles.Container("LocalData", "data", []) },
+        { "a foreign class", SaveFiles.Container("HighScores", "data", ["{}"]) },
+        { "a foreign member", SaveFiles.Container("LocalData", "scores", ["{}"]) },
+        { "text that is a bare number", SaveFiles.Container("5") },
+        { "a key misspelt by one flipped bit", SaveFiles.WithText("\"coin\"", "\"Coin\"") },
+        { "a key missing", SaveFiles.WithText("    \"dayLogin\": 5,\n", "") },
+        { "no topping locks while coins and days are kept", SaveFiles.Container(SaveFiles.Json(SaveFiles.Progress(r => r.toppingLock = []))) },
+        { "no sauce locks", SaveFiles.Container(SaveFiles.Json(SaveFiles.Progress(r => r.sauceLock = []))) },
+        { "no check-in table", SaveFiles.Container(SaveFiles.Json(SaveFiles.Progress(r => r.checkInList = []))) },
+
+        { "header: record kind", SaveFiles.WithByte(SaveFiles.HeaderType, 0x63) },
+        { "header: root id", SaveFiles.WithInt(SaveFiles.HeaderRootId, 7) },
+        { "header: major version", SaveFiles.WithInt(SaveFiles.HeaderMajor, 2) },
+        { "header: minor version", SaveFiles.WithInt(SaveFiles.HeaderMinor, 3) },
+        { "library: record kind", SaveFiles.WithByte(SaveFiles.LibraryType, 0x63) },
+        { "library: a class where the library stands", SaveFiles.WithByte(SaveFiles.LibraryType, 0x05) },
+        { "library: id", SaveFiles.WithInt(SaveFiles.LibraryId, 9) },
+        { "library: name length", SaveFiles.WithByte(SaveFiles.LibraryNameLength, 0x7F) },
+        { "class: record kind", SaveFiles.WithByte(SaveFiles.ClassType, 0x63) },
+        { "class: a system class", SaveFiles.WithByte(SaveFiles.ClassType, 0x04) },
+        { "class: object id", SaveFiles.WithInt(SaveFiles.ClassObjectId, 9) },
+        { "class: name length", SaveFiles.WithByte(SaveFiles.ClassNameLength, 0x0A) },
+        { "class: name", SaveFiles.WithByte(SaveFiles.ClassName, (byte)'l') },
+        { "class: no members", SaveFiles.WithInt(SaveFiles.MemberCount, 0) },
+        { "class: two members", SaveFiles.WithInt(SaveFiles.MemberCount, 2) },
+        { "class: countless members", SaveFiles.WithInt(SaveFiles.MemberCount, int.MaxValue) },
+        { "class: member name length", SaveFiles.WithByte(SaveFiles.MemberNameLength, 0x7F) },
+        { "class: member name", SaveFiles.WithByte(SaveFiles.MemberName, (byte)'D') },
+        { "class: member type code", SaveFiles.WithByte(SaveFiles.MemberTypeCode, 0x07) },
+        { "class: no such member type", SaveFiles.WithByte(SaveFiles.MemberTypeCode, 0x63) },
+        { "class: library id", SaveFiles.WithInt(SaveFiles.ClassLibraryId, 9) },
+        { "member reference: record kind", SaveFiles.WithByte(SaveFiles.ReferenceType, 0x63) },
+        { "member reference: a null where the reference stands", SaveFiles.WithByte(SaveFiles.ReferenceType, 0x0A) },
+        { "member reference: to nothing (byte 118)", SaveFiles.WithByte(SaveFiles.ReferenceId + 2, 0x80) },
+        { "member reference: to the object itself", SaveFiles.WithInt(SaveFiles.ReferenceId, 1) },
+        { "member reference: to the text", SaveFiles.WithInt(SaveFiles.ReferenceId, 4) },
+        { "array: record kind", SaveFiles.WithByte(SaveFiles.ArrayType, 0x63) },
+        { "array: of primitives", SaveFiles.WithByte(SaveFiles.ArrayType, 0x0F) },
+        { "array: object id", SaveFiles.WithInt(SaveFiles.ArrayObjectId, 5) },
+        { "array: length 0", SaveFiles.WithInt(SaveFiles.ArrayLength, 0) },
+        { "array: length 2", SaveFiles.WithInt(SaveFiles.ArrayLength, 2) },
+        { "array: length -1", SaveFiles.WithInt(SaveFiles.ArrayLength, -1) },
+        { "array: countless entries", SaveFiles.WithInt(SaveFiles.ArrayLength, int.MaxValue) },
+        { "string: record kind", SaveFiles.WithByte(SaveFiles.StringType, 0x63) },
+        { "string: a null instead", SaveFiles.WithByte(SaveFiles.StringType, 0x0A) },
+        { "string: object id of the class", SaveFiles.WithInt(SaveFiles.StringObjectId, 1) },
+        { "string: length too long", SaveFiles.WithByte(SaveFiles.StringLength + 1, 0x7F) },
+        { "string: length too short", SaveFiles.WithByte(SaveFiles.StringLength + 1, 0x01) },
+        { "string: not UTF-8", SaveFiles.WithByte(SaveFiles.Text, 0xFF) },
+        { "end: missing", SaveFiles.CutAt(SaveFiles.Real().Length - 1) },
+        { "end: record kind", SaveFiles.WithByte(SaveFiles.Real().Length - 1, 0x63) },
+        { "cut in the header", SaveFiles.CutAt(SaveFiles.HeaderMajor) },
+        { "cut in the library", SaveFiles.CutAt(SaveFiles.LibraryNameLength + 10) },
+        { "cut in the class", SaveFiles.CutAt(SaveFiles.MemberCount + 2) },
+        { "cut in the member reference", SaveFiles.CutAt(SaveFiles.ReferenceId + 1) },
+        { "cut in the array", SaveFiles.CutAt(SaveFiles.ArrayLength + 2) },
+        { "cut in the text", SaveFiles.CutAt(SaveFiles.Text + 700) },
     };
 
     [Theory]
@@ -133,12 +188,5 @@ public sealed class LocalDataManagerTests : IDisposable
         Assert.Equal(2, folder.DamagedCopies().Length);
     }
 
-    private static UserData StoredRecord() => JsonTool.DeserializeObject<UserData>(BinaryDataManager<LocalData>.LoadData().data[0])!;
-
-    private static byte[] SaveBytes(string className, string member, string?[] values)
-    {
-        using var stream = new MemoryStream();
-        StringArrayGraph.Write(stream, BinaryDataManager<LocalData>.LibraryName, className, [(member, values)]);
-        return stream.ToArray();
-    }
+    private UserData StoredRecord() => SaveFiles.Stored(folder.SaveFile);
 }

@@ -53,7 +53,7 @@ public sealed class SaveFileFormatTests : IDisposable
         var array = Assert.IsAssignableFrom<SZArrayRecord<string>>(root.GetArrayRecord("data"));
         Assert.Equal(new[] { text }, array.GetArray());
 
-        Assert.Equal([text], BinaryDataManager<LocalData>.LoadData().data);
+        Assert.Equal(new[] { text }, SaveFiles.StoredTexts(folder.SaveFile));
     }
 
     [Theory]

@@ -8,9 +8,12 @@ internal sealed class SaveFolder : IDisposable, ILogSink
 {
     private readonly string previousPath = FileLib.PersistentDataPath;
 
-    public SaveFolder()
+    // In a folder under root when given (a memory-backed one makes many saves cheap), else in the temp folder.
+    public SaveFolder(string? root = null)
     {
-        Path = Directory.CreateTempSubdirectory("fornello-save-").FullName;
+        Path = root == null
+            ? Directory.CreateTempSubdirectory("fornello-save-").FullName
+            : Directory.CreateDirectory(System.IO.Path.Combine(root, "fornello-save-" + Guid.NewGuid().ToString("N"))).FullName;
         FileLib.PersistentDataPath = Path;
         BinaryDataManager<LocalData>.dataPath = "/Fornello.orb";
         LocalDataManager.Reset();

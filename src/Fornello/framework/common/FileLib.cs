@@ -5,6 +5,9 @@ namespace Orb.Common;
 /// </summary>
 public static partial class FileLib
 {
+    // Downloaded pictures and videos stay well below this; a larger file is not read whole into memory.
+    private const int MaxLoadBytes = 256 << 20;
+
     // The per-user data folder of the platform (on Linux $XDG_DATA_HOME, else ~/.local/share) until the host says otherwise.
     private static string persistentDataPath = Path.Combine(
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
@@ -39,21 +42,18 @@ public static partial class FileLib
         return path != null && File.Exists(path);
     }
 
-    /// <summary>The file's bytes, or null when it does not exist or cannot be read.</summary>
+    /// <summary>The file's bytes, or null when it does not exist or cannot be read (a folder, a pipe or an oversized file at the path counts so).</summary>
     public static byte[]? LoadFileOnDisk(string shortPath)
     {
         var path = ConvertShortPathToFullPath(shortPath);
-        if (path == null || !File.Exists(path))
+        if (path == null)
             return null;
-        try
-        {
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Engine.Log.Shared.Error($"FileLib: cannot read \"{path}\": {e.Message}");
-            return null;
-        }
+        var found = Engine.SmallFile.Read(path, MaxLoadBytes);
+        if (found.Outcome == Engine.SmallFile.Outcome.Read)
+            return found.Bytes;
+        if (found.Outcome != Engine.SmallFile.Outcome.Missing)
+            Engine.Log.Shared.Error($"FileLib: cannot read \"{path}\": {found.Problem}");
+        return null;
     }
 
     /// <summary>Writes the bytes, replacing the file; the old file stays whole if the write fails.</summary>
@@ -99,9 +99,19 @@ public static partial class FileLib
     }
 
     // Writes a file so that a reader only ever sees the old content or the whole new one: the content goes to a
-    // temporary file in the same folder, is flushed to disk and then renamed over the old file. False (with an
-    // error logged) when the write failed; the old file is then untouched.
-    internal static bool WriteFileAtomically(string fullPath, Action<Stream> write)
+    // temporary file in the same folder, is flushed to disk and then renamed over the old file. beforeReplace runs
+    // between the two, while the old file is still whole (it may keep a copy of it). False (with an error logged)
+    // when the write failed; the old file is then untouched.
+    internal static bool WriteFileAtomically(string fullPath, Action<Stream> write, Action? beforeReplace = null)
+    {
+        var failure = TryWriteFileAtomically(fullPath, write, beforeReplace);
+        if (failure != null)
+            Engine.Log.Shared.Error($"FileLib: cannot write \"{fullPath}\", the old file is kept: {failure}");
+        return failure == null;
+    }
+
+    // The same write, with why it failed given back instead of logged; null when the file was replaced.
+    internal static string? TryWriteFileAtomically(string fullPath, Action<Stream> write, Action? beforeReplace = null)
     {
         ArgumentNullException.ThrowIfNull(write);
         var temp = fullPath + ".tmp";
@@ -114,19 +124,20 @@ public static partial class FileLib
                 write(stream);
                 stream.Flush(flushToDisk: true);
             }
+            beforeReplace?.Invoke();
             File.Move(temp, fullPath, overwrite: true);
             replaced = true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Engine.Log.Shared.Error($"FileLib: cannot write \"{fullPath}\", the old file is kept: {e.Message}");
+            return e.Message;
         }
         finally
         {
             if (!replaced)
                 TryDelete(temp);
         }
-        return replaced;
     }
 
     private static void TryDelete(string path)

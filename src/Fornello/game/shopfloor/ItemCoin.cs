@@ -96,7 +96,7 @@ public sealed class ItemCoin : Component, IPointerDownHandler
     private void Land()
     {
         var record = LocalDataManager.Instance.userData;
-        record.coin += 1;
+        record.AddCoins(1);
         Bus.Dispatch(new EventKey.OnStarChange(record.coin));
         Bus.Dispatch(new EventKey.EffectStar(Transform.Position));
         shrink!.Restart();

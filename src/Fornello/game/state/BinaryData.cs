@@ -7,4 +7,7 @@ public abstract class BinaryData
     public virtual void SetupDefault()
     {
     }
+
+    /// <summary>Checks a record just read from the file, mending in place what can be mended.</summary>
+    public virtual RecordCheck Check() => RecordCheck.Sound;
 }

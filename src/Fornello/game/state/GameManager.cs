@@ -188,6 +188,9 @@ public sealed partial class GameManager : Component
     /// <summary>The decor gift last drawn.</summary>
     public LockedDecorItem lockedDecorGift;
 
+    // True when LoadData found a brand-new record; only then does a missing last login day mean a first start.
+    private bool newPlayer;
+
     /// <summary>The sparkle played where the screen is touched (configured by the scene).</summary>
     public ParticleBurst? effect;
     /// <summary>The tutorial overlay (configured by the scene).</summary>
@@ -308,6 +311,7 @@ public sealed partial class GameManager : Component
     {
         var record = Record;
         bool fresh = record.toppingLock.Length == 0;
+        newPlayer = fresh;
         if (fresh)
         {
             record.coin = coin;
@@ -363,6 +367,10 @@ public sealed partial class GameManager : Component
         if (lastDay == 0)
         {
             StoreLogin(prefs, today);
+            // A started player without a stored day has lost the preference store, not begun: the counter and the
+            // check-in table stay as they are and counting goes on from today.
+            if (!newPlayer)
+                return;
             record.dayLogin = dayLogIn = 1;
             if (checkInList.Length > 0)
                 checkInList[0] = 0;

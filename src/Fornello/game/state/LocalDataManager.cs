@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine;
 using Orb;
 
@@ -34,16 +33,7 @@ public sealed class LocalDataManager
     }
 
     /// <summary>Replaces <see cref="userData"/> with the record read from the file.</summary>
-    public void LoadLocalData()
-    {
-        var record = Parse(BinaryDataManager<LocalData>.LoadData(), out var fault);
-        if (record == null)
-        {
-            // The file was readable but its text is no record: set it aside like an unreadable file.
-            record = Parse(BinaryDataManager<LocalData>.RecoverDamaged(fault!), out _) ?? new UserData();
-        }
-        userData = record;
-    }
+    public void LoadLocalData() => userData = BinaryDataManager<LocalData>.LoadData().Record ?? new UserData();
 
     /// <summary>Writes <see cref="userData"/> to the file.</summary>
     public void SaveLocalData() =>
@@ -90,27 +80,5 @@ public sealed class LocalDataManager
     {
         if (paused)
             instance?.SaveLocalData();
-    }
-
-    private static UserData? Parse(LocalData stored, out string? fault)
-    {
-        fault = null;
-        if (stored.data is not [var json, ..] || json == null)
-        {
-            fault = "it holds no record text";
-            return null;
-        }
-        try
-        {
-            var record = JsonTool.DeserializeObject<UserData>(json);
-            if (record == null)
-                fault = "its record text is empty";
-            return record;
-        }
-        catch (JsonException e)
-        {
-            fault = "its record text is not valid: " + e.Message;
-            return null;
-        }
     }
 }

@@ -67,4 +67,7 @@ public sealed class UserData
     public int[] leftWindowChoose = [];
     /// <inheritdoc cref="chairChoose"/>
     public int[] rightWindowChoose = [];
+
+    /// <summary>Adds to the coin balance, which stops at the largest value instead of wrapping round.</summary>
+    public void AddCoins(int amount) => coin = (int)Math.Clamp((long)coin + amount, int.MinValue, int.MaxValue);
 }

@@ -135,7 +135,7 @@ public sealed class StartPanel : Panel
     private void PayCoins(UserData record, int amount)
     {
         // The display shows the new total with the first landing coin.
-        record.coin += amount;
+        record.AddCoins(amount);
         if (coinReward == null) World.Log.Warning("StartPanel: no coin shower; the gift's coins are paid without falling coins");
         coinReward?.AnimDropCoinsReward(GiftCoinsDropped);
     }

@@ -53,6 +53,19 @@ public sealed class CoinRewardTests : IDisposable
     }
 
     [Fact]
+    public void Coins_landing_on_the_largest_balance_stop_there_instead_of_wrapping_round()
+    {
+        FloorRig.Record.coin = int.MaxValue - 3;
+
+        shower.AnimDropCoinsReward(7);
+        rig.StepSeconds(5f);
+
+        Assert.Equal(int.MaxValue, FloorRig.Record.coin);
+        Assert.Equal(7, changes.Count);
+        Assert.All(changes, c => Assert.True(c.Total > 0));
+    }
+
+    [Fact]
     public void A_second_shower_skips_coins_still_in_flight_and_pays_only_what_drops()
     {
         shower.AnimDropCoinsReward(20);

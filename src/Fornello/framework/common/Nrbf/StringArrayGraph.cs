@@ -1,6 +1,4 @@
 using System.Formats.Nrbf;
-using System.Runtime.Serialization;
-using System.Text;
 
 namespace Orb.Common;
 
@@ -49,17 +47,24 @@ internal static class StringArrayGraph
     // members of those names is refused, whatever the reader itself makes of the bytes.
     public static string?[]?[] Read(Stream stream, string className, IReadOnlyList<string> memberNames)
     {
-        SerializationRecord root;
         try
         {
-            root = NrbfDecoder.Decode(stream, leaveOpen: true);
+            return Members(NrbfDecoder.Decode(stream, leaveOpen: true), className, memberNames);
         }
-        catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException
-                                      or ArgumentException or DecoderFallbackException or OverflowException)
+        catch (InvalidDataException)
+        {
+            throw;
+        }
+        // The reader resolves references only when a member is asked for, and tells of a damaged graph in many
+        // ways (bad references, casts, keys, lengths, encodings); every one of them means there is no record here.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new InvalidDataException($"not a readable object graph: {e.Message}", e);
         }
+    }
 
+    private static string?[]?[] Members(SerializationRecord root, string className, IReadOnlyList<string> memberNames)
+    {
         if (root is not ClassRecord record || record.TypeName.FullName != className)
             throw new InvalidDataException($"the stored object is not a {className}");
 
