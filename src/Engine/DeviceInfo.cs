@@ -27,14 +27,24 @@ public sealed class DeviceInfo
     private string LoadOrCreateId()
     {
         var path = System.IO.Path.Combine(_host.DataDirectory, "device-id");
-        try
+        var read = SmallFile.Read(path, 256);
+        switch (read.Outcome)
         {
-            if (File.Exists(path))
-            {
-                var text = File.ReadAllText(path).Trim();
+            case SmallFile.Outcome.Read:
+                var text = System.Text.Encoding.UTF8.GetString(read.Bytes).Trim();
                 if (Guid.TryParseExact(text, "N", out _)) return text;
                 _log.Warning("Device id file damaged, making a new one: " + path);
-            }
+                break;
+            case SmallFile.Outcome.NotAFile or SmallFile.Outcome.Unreadable:
+                // Whatever is there is not ours to replace: an id for this run only.
+                _log.Warning("Device id cannot be read (" + read.Problem + "), using one for this run: " + path);
+                return Guid.NewGuid().ToString("N");
+            case SmallFile.Outcome.TooLarge:
+                _log.Warning("Device id file damaged, making a new one: " + path);
+                break;
+        }
+        try
+        {
             var id = Guid.NewGuid().ToString("N");
             File.WriteAllText(path, id);
             return id;
