@@ -123,6 +123,37 @@ public sealed class PanelStackTests
         panels.Hud.Back();
     }
 
+    // Whoever listens hears every panel switched on or off, by the manager or by the panel itself, and finds the
+    // manager's stack and the panel's object already as they will stay: what is on the stack and on screen.
+    [Fact]
+    public void The_manager_tells_of_every_panel_switched_on_or_off_with_the_stack_already_changed()
+    {
+        using var panels = new PanelWorld();
+        var heard = new List<string>();
+        panels.Hud.PanelsChanged += () => heard.Add(string.Join(" ", panels.Hud.activing
+            .Select(p => p.GetType().Name + (p.Object.ActiveSelf ? "" : " (hidden)"))));
+
+        panels.Show<PanelA>();
+        var b = panels.Show<PanelB>();
+        b.Hide();
+        panels.Show<PanelB>();
+        panels.Hud.Back();
+        panels.Show<PanelB>(ShowType.PauseCurrent);
+
+        Assert.Equal(
+        [
+            "PanelA",
+            "PanelB PanelA",
+            "PanelB (hidden) PanelA",
+            "PanelB PanelA",
+            // Back hides the top, then shows again the one under it.
+            "PanelA",
+            "PanelA",
+            "PanelA (hidden)",
+            "PanelB PanelA (hidden)",
+        ], heard);
+    }
+
     [Fact]
     public void A_reloaded_game_scene_brings_its_own_manager_and_panels_made_afresh()
     {

@@ -17,6 +17,9 @@ public class Panel : Component
     /// <summary>A copy made for a duplicate show: hiding it destroys it.</summary>
     public bool duplicated;
 
+    /// <summary>Raised after <see cref="Show"/> or <see cref="Hide"/>, whoever called it.</summary>
+    public event Action<Panel>? Switched;
+
     /// <summary>Whether the back action may close this panel.</summary>
     public virtual bool PhysicBackEnable => physicBackEnable;
 
@@ -25,6 +28,7 @@ public class Panel : Component
     {
         this.duplicated = duplicated;
         Object.SetActive(true);
+        Switched?.Invoke(this);
     }
 
     /// <summary>Destroys a copy, deactivates the original.</summary>
@@ -32,6 +36,7 @@ public class Panel : Component
     {
         if (duplicated) Object.Destroy();
         else Object.SetActive(false);
+        Switched?.Invoke(this);
     }
 
     /// <summary>The back action: hides the panel when it allows that.</summary>

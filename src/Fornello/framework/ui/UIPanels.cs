@@ -34,6 +34,14 @@ public abstract class UIPanels<T> : Component where T : UIPanels<T>, new()
     /// <summary>The panels shown through the manager, most recent on top.</summary>
     public Stack<Panel> activing = new();
 
+    /// <summary>
+    /// Raised after one of the manager's panels was shown or hidden: by the manager, or by the panel itself, as the
+    /// game's panels close themselves.
+    /// </summary>
+    public event Action? PanelsChanged;
+
+    private Action<Panel>? _relay;
+
     /// <summary>The singleton slot.</summary>
     protected static T? instance;
 
@@ -101,14 +109,16 @@ public abstract class UIPanels<T> : Component where T : UIPanels<T>, new()
             }
             panel = copied;
             copy = true;
+            Follow(panel);
         }
         if (activing.Count > 0)
         {
             if (showType == ShowType.PauseCurrent) activing.Peek().Hide(null);
             else if (showType == ShowType.DissmissCurrent) activing.Pop().Hide(null);
         }
-        panel.Show(data, copy);
+        // On the stack before it shows, so that whoever hears it switch on finds it there.
         activing.Push(panel);
+        panel.Show(data, copy);
         return panel;
     }
 
@@ -143,6 +153,12 @@ public abstract class UIPanels<T> : Component where T : UIPanels<T>, new()
     /// <summary>True when <paramref name="panel"/> is on the stack.</summary>
     public bool Activing(Panel? panel) => panel != null && activing.Contains(panel);
 
+    private void Follow(Panel panel)
+    {
+        _relay ??= _ => PanelsChanged?.Invoke();
+        panel.Switched += _relay;
+    }
+
     /// <summary>The panel of class <typeparamref name="P"/>, made from its template the first time.</summary>
     internal P? GetPanel<P>() where P : Panel
     {
@@ -161,6 +177,7 @@ public abstract class UIPanels<T> : Component where T : UIPanels<T>, new()
         if (panel != null)
         {
             panels.Add(panel);
+            Follow(panel);
             return panel;
         }
         World.Log.Error(string.Format(CultureInfo.InvariantCulture, "[Menu] {0} is not assign", name));

@@ -43,7 +43,7 @@ public sealed class HUDSystem : UIPanels<HUDSystem>
         if (!ReferenceEquals(Instance, this)) return;
         // The kitchen is a screen, not a panel: left on the stack, the back action would close the shop under it.
         var kitchen = World.Scenes.FindComponent<SessionMakePizza>();
-        if (kitchen != null && !ShowsPanelOver(kitchen.Object)) kitchen.OnBackKey();
+        if (kitchen != null && !Covers(kitchen.Object)) kitchen.OnBackKey();
         else BackOnScreen();
     }
 
@@ -68,7 +68,11 @@ public sealed class HUDSystem : UIPanels<HUDSystem>
         first?.Show(null, false);
     }
 
-    private bool ShowsPanelOver(SceneObject screen)
+    /// <summary>
+    /// True when a panel on screen is drawn over the canvas that draws <paramref name="screen"/> (or when nothing
+    /// draws it). Ask again on <see cref="UIPanels{T}.PanelsChanged"/>.
+    /// </summary>
+    public bool Covers(SceneObject screen)
     {
         var under = DrawingCanvas(screen);
         if (under == null) return true;

@@ -7,8 +7,10 @@ using Orb;
 /// The first-order tutorial: a hand that shows a new player each next thing to touch, from the first customer
 /// through the kitchen to handing the boxed pizza over. Each game event of the order starts the matching hint:
 /// after a short wait the hand appears on the step's start object and nods at it, or glides from it to where it
-/// should be dragged, twice there and back. It sits on the game scene's tutorial object, which the game state
-/// shows on play while the player is new and hides for good after the first sale.
+/// should be dragged, twice there and back. While a panel covers the screen the hint points at (the title over the
+/// shop floor, the decor shop), the hand stays hidden, and the same hint starts again once that screen is back. It
+/// sits on the game scene's tutorial object, which the game state shows on play while the player is new and hides
+/// for good after the first sale.
 /// </summary>
 public sealed class TutorialPanel : Component
 {
@@ -47,10 +49,17 @@ public sealed class TutorialPanel : Component
     /// <summary>The hand's current movement.</summary>
     public Tween? tweenMove;
 
-    // The hint waiting for its delay: where the hand goes, and how far it drops when it only nods.
+    // The current hint: where the hand starts and goes, how far it drops when it only nods, and its delay.
+    private Transform? _start;
     private Transform? _target;
     private float _drop;
+    private float _delay;
+    // The current hint is still to be shown, again if a panel came over it; a cut or leaving the kitchen ends that.
+    private bool _due;
+    private bool _covered;
     private bool _listening;
+    private HUDSystem? _panels;
+    private Action? _panelsChanged;
 
     private Action? _move;
     private Action? _hide;
@@ -66,6 +75,7 @@ public sealed class TutorialPanel : Component
         _hide = HideHand;
         _handPosition = () => handTrans!.LocalPosition;
         _setHandPosition = p => handTrans!.LocalPosition = p;
+        _panelsChanged = OnPanelsChanged;
         HideHand();
     }
 
@@ -84,6 +94,8 @@ public sealed class TutorialPanel : Component
         Bus.RegisterListener<EventKey.OnCompleteSlicePizza>(WrapTut);
         Bus.RegisterListener<EventKey.OnCompletePizza>(EndTut);
         Bus.RegisterListener<EventKey.OnSessionBack>(OnSessionBack);
+        _panels = HUDSystem.Instance;
+        _panels.PanelsChanged += _panelsChanged;
         CustomerTut();
     }
 
@@ -101,9 +113,13 @@ public sealed class TutorialPanel : Component
         Bus.RemoveListener<EventKey.OnCompleteSlicePizza>(WrapTut);
         Bus.RemoveListener<EventKey.OnCompletePizza>(EndTut);
         Bus.RemoveListener<EventKey.OnSessionBack>(OnSessionBack);
+        // The manager kept from enabling: at scene end asking for it again would make a new one.
+        if (_panels != null) _panels.PanelsChanged -= _panelsChanged;
+        _panels = null;
         // The tutorial is over or its screen is gone: nothing of it may show up later.
         Kill();
         HideHand();
+        Forget();
     }
 
     /// <summary>Nods at the waiting customer.</summary>
@@ -139,6 +155,7 @@ public sealed class TutorialPanel : Component
     {
         tween?.Kill();
         tween = null;
+        _due = false;
     }
 
     /// <summary>The kitchen was left: the hand goes at once; the next customer tap starts the dough hint again.</summary>
@@ -146,6 +163,7 @@ public sealed class TutorialPanel : Component
     {
         tween?.Kill();
         tween = null;
+        _due = false;
         HideHand();
     }
 
@@ -158,16 +176,56 @@ public sealed class TutorialPanel : Component
         Kill();
         if (log != null) World.Log.Info(log);
         HideHand();
+        Forget();
         if (handTrans == null) return;
         if (start == null || target == null)
         {
             World.Log.Warning("TutorialPanel: a hint has no object to show (" + (log ?? "stroke") + "); the hand stays hidden");
             return;
         }
-        handTrans.LocalPosition = OnCanvas(start);
+        _start = start;
         _target = target;
         _drop = drop;
-        tween = World.Tweens.Call(delay, _move!, realTime: true).Bind(this);
+        _delay = delay;
+        _due = true;
+        _covered = Covered();
+        if (!_covered) Schedule();
+    }
+
+    // The hand waits hidden on the hint's start for the delay, then moves.
+    private void Schedule()
+    {
+        handTrans!.LocalPosition = OnCanvas(_start!);
+        tween = World.Tweens.Call(_delay, _move!, realTime: true).Bind(this);
+    }
+
+    // A panel came over the hint's screen or went from it: the hand goes with the screen, and comes back with it
+    // from the start of the same hint.
+    private void OnPanelsChanged()
+    {
+        bool covered = Covered();
+        if (covered == _covered) return;
+        _covered = covered;
+        if (covered)
+        {
+            Kill();
+            HideHand();
+        }
+        else if (_due)
+        {
+            Schedule();
+        }
+    }
+
+    private bool Covered() =>
+        _panels != null && _start != null && _target != null && (_panels.Covers(_start.Object) || _panels.Covers(_target.Object));
+
+    private void Forget()
+    {
+        _start = null;
+        _target = null;
+        _due = false;
+        _covered = false;
     }
 
     // Targets are read now, when the motion starts: the pizza and the kitchen may have moved during the delay.

@@ -11,17 +11,16 @@ namespace Fornello.Tests.Tutorial.Script;
 // and moves to its target (a nod keeps its x and drops), until the first sale ends the tutorial for good.
 public sealed class FirstOrderTutorialTests : IDisposable
 {
-    // A nod of 0.5 world units is 50 pixels on the 1920x1080 headless screen; the motion's leg takes 0.75 s.
-    private const float Near = 6f;
-    private const float Leg = TutorialPanel.MoveSeconds;
-
-    private readonly ShopDriver game = new();
+    private readonly ShopDriver game;
+    private readonly HandOnScreen hand;
     private readonly List<string> seen = [];
     // Real time of the last event that starts a hint; a hint's delay runs from there.
     private float lastEvent;
 
     public FirstOrderTutorialTests()
     {
+        game = new ShopDriver();
+        hand = new HandOnScreen(game);
         Watch<EventKey.OnCustomerClick>();
         Watch<EventKey.OnCompleteStretch>();
         Watch<EventKey.OnChangeItem>();
@@ -31,14 +30,11 @@ public sealed class FirstOrderTutorialTests : IDisposable
         Watch<EventKey.OnCompletePizza>();
     }
 
-    private TutorialPanel Script => game.World.Scenes.FindComponent<TutorialPanel>(includeInactive: true)
-        ?? throw new InvalidOperationException("the game scene has no tutorial");
+    private TutorialPanel Script => hand.Script;
 
-    private bool HandShown => Script.handTrans!.Object.ActiveInHierarchy;
+    private bool HandShown => hand.Shown;
 
-    private Vector2 Hand => game.World.Camera.WorldToScreen(Script.handTrans!.Position);
-
-    private Vector2 Screen(Transform t) => game.World.Camera.WorldToScreen(t.Position);
+    private Vector2 Screen(Transform t) => hand.Screen(t);
 
     [Fact]
     public void The_hand_walks_a_new_player_through_the_whole_first_order_and_the_first_sale_ends_it_for_good()
@@ -126,24 +122,9 @@ public sealed class FirstOrderTutorialTests : IDisposable
         Assert.Contains(typeof(T).Name, seen);
     }
 
-    private void Expect(Transform start, Transform target, float? nod, float delay) =>
-        Expect(Screen(start), () => nod is { } d ? Screen(start) + new Vector2(0f, d * 100f) : Screen(target), delay);
+    private void Expect(Transform start, Transform target, float? nod, float delay) => hand.Expect(start, target, nod, delay, lastEvent);
 
-    // Hidden through the delay, then on the start, then at the target one leg later, then back.
-    private void Expect(Vector2 start, Func<Vector2> target, float delay)
-    {
-        float passed = game.World.Time.RealTime - lastEvent;
-        game.Wait(delay - 0.1f - passed);
-        Assert.False(HandShown);
-        game.Wait(0.15f);
-        Assert.True(HandShown);
-        Assert.InRange(Vector2.Distance(Hand, start), 0f, 0.25f * Vector2.Distance(start, target()) + Near);
-        game.Wait(Leg - 0.05f);
-        Assert.InRange(Vector2.Distance(Hand, target()), 0f, Near);
-        game.Wait(Leg);
-        // Back at the start, give or take a frame of the eased return.
-        Assert.InRange(Vector2.Distance(Hand, start), 0f, 0.1f * Vector2.Distance(start, target()) + Near);
-    }
+    private void Expect(Vector2 start, Func<Vector2> target, float delay) => hand.Expect(start, target, delay, lastEvent);
 
     private void Paint(int points) => game.Hands.Paint(points, 30f, 120f, 40);
 
