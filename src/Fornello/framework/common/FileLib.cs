@@ -98,48 +98,14 @@ public static partial class FileLib
         }
     }
 
-    // Writes a file so that a reader only ever sees the old content or the whole new one: the content goes to a
-    // temporary file in the same folder, is flushed to disk and then renamed over the old file. False (with an
-    // error logged) when the write failed; the old file is then untouched.
+    // Writes a file so that a reader only ever sees the old content or the whole new one. False (with an error
+    // logged) when the write failed; the old file is then untouched and no temporary file is left.
     internal static bool WriteFileAtomically(string fullPath, Action<Stream> write)
     {
-        ArgumentNullException.ThrowIfNull(write);
-        var temp = fullPath + ".tmp";
-        var replaced = false;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(fullPath))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, fullPath, overwrite: true);
-            replaced = true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Engine.Log.Shared.Error($"FileLib: cannot write \"{fullPath}\", the old file is kept: {e.Message}");
-        }
-        finally
-        {
-            if (!replaced)
-                TryDelete(temp);
-        }
-        return replaced;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-                File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The failed write is already logged; a stray temp file is replaced by the next write.
-        }
+        if (Engine.AtomicFile.TryWrite(fullPath, write, out var failure))
+            return true;
+        Engine.Log.Shared.Error($"FileLib: cannot write \"{fullPath}\", the old file is kept: {failure!.Message}");
+        return false;
     }
 
     private static bool Escapes(string shortPath)
