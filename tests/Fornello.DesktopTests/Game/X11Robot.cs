@@ -54,6 +54,18 @@ internal sealed class X11Robot
         Tools.Run("xdotool", ["mouseup", "1"]);
     }
 
+    /// <summary>Moves the pointer to a point of the window, the button left as it is.</summary>
+    public void MoveTo(float windowX, float windowY)
+    {
+        var (x, y, _, _) = Geometry();
+        Tools.Run("xdotool", ["mousemove", "--sync", Screen(x, windowX), Screen(y, windowY)]);
+    }
+
+    /// <summary>Presses the primary button where the pointer is, and holds it.</summary>
+    public static void Press() => Tools.Run("xdotool", ["mousedown", "1"]);
+
+    public static void Release() => Tools.Run("xdotool", ["mouseup", "1"]);
+
     /// <summary>What the screen shows inside the window now, also written as a PNG to <paramref name="pngPath"/>.</summary>
     public Screenshot Capture(string pngPath)
     {
@@ -67,6 +79,8 @@ internal sealed class X11Robot
         File.Delete(raw);
         return new Screenshot(w, h, pixels);
     }
+
+    private static string Screen(int origin, float inWindow) => (origin + (int)MathF.Round(inWindow)).ToString(CultureInfo.InvariantCulture);
 
     private static string? Search(string[] arguments)
     {

@@ -1,0 +1,65 @@
+using System.Runtime.InteropServices;
+
+namespace Fornello.DesktopTests.Game;
+
+/// <summary>
+/// A disk of a few pages (a tmpfs) mounted over a folder, to be filled up: what a player's full disk looks like to
+/// the game. Mounting needs root; <see cref="WhyNot"/> says when it cannot be done here.
+/// </summary>
+internal sealed class SmallDisk : IDisposable
+{
+    private const string FillerName = "filler";
+    private readonly string _folder;
+    private bool _mounted;
+
+    public SmallDisk(string folder, int kilobytes = 256)
+    {
+        _folder = Path.GetFullPath(folder);
+        Directory.CreateDirectory(_folder);
+        Tools.Run("mount", ["-t", "tmpfs", "-o", $"size={kilobytes}k,mode=0755", "tmpfs", _folder]);
+        _mounted = true;
+    }
+
+    /// <summary>Null when a small disk can be mounted, else why not.</summary>
+    public static string? WhyNot()
+    {
+        if (!OperatingSystem.IsLinux()) return "a small disk is a Linux tmpfs";
+        if (geteuid() != 0) return "mounting a small tmpfs needs root (CI runs as root)";
+        return Tools.Missing("mount", "umount") is { } missing ? $"{missing} is not installed" : null;
+    }
+
+    /// <summary>The file that takes up the room, not one of the game's.</summary>
+    public string FillerPath => Path.Combine(_folder, FillerName);
+
+    public long FreeBytes => new DriveInfo(_folder).AvailableFreeSpace;
+
+    /// <summary>Writes a file until the disk refuses more, then gives back <paramref name="leaveBytes"/> (whole pages on a tmpfs).</summary>
+    public void Fill(long leaveBytes)
+    {
+        var page = new byte[4096];
+        using (var filler = new FileStream(FillerPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.WriteThrough))
+        {
+            try
+            {
+                while (true) filler.Write(page);
+            }
+            catch (IOException)
+            {
+                // The disk is full.
+            }
+            if (leaveBytes > 0) filler.SetLength(Math.Max(0, filler.Length - leaveBytes));
+        }
+        Assert.True(FreeBytes <= Math.Max(leaveBytes, 0), $"{FreeBytes} bytes still free on {_folder}");
+    }
+
+    public void Dispose()
+    {
+        if (!_mounted) return;
+        _mounted = false;
+        // Lazily: a game that is still being killed may hold a file open for a moment.
+        Tools.Run("umount", ["-l", _folder]);
+    }
+
+    [DllImport("libc")]
+    private static extern uint geteuid();
+}
