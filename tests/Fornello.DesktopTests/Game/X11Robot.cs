@@ -54,12 +54,9 @@ internal sealed class X11Robot
         Tools.Run("xdotool", ["mouseup", "1"]);
     }
 
-    /// <summary>Moves the pointer to a point of the window, the button left as it is.</summary>
-    public void MoveTo(float windowX, float windowY)
-    {
-        var (x, y, _, _) = Geometry();
-        Tools.Run("xdotool", ["mousemove", "--sync", Screen(x, windowX), Screen(y, windowY)]);
-    }
+    /// <summary>Moves the pointer to a point of the screen, the button left as it is; it works after the window has gone.</summary>
+    public static void MoveOnScreen(float x, float y) =>
+        Tools.Run("xdotool", ["mousemove", "--sync", Screen(0, x), Screen(0, y)]);
 
     /// <summary>Presses the primary button where the pointer is, and holds it.</summary>
     public static void Press() => Tools.Run("xdotool", ["mousedown", "1"]);
