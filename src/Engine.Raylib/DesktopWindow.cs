@@ -113,12 +113,13 @@ public sealed class DesktopWindow : IDisposable
                 Audio.Update();
             }
             target.ApplicationQuit();
+            // Still listening: a second signal while the game saves and the window closes must not cut either short.
+            Close();
         }
         finally
         {
             foreach (var listener in listeners) listener?.Dispose();
         }
-        Close();
     }
 
     /// <summary>
