@@ -18,10 +18,9 @@ public sealed class FullDiskTests(DisplayFixture display)
     public void A_full_data_folder_gives_a_window_plays_without_saving_and_ends_cleanly(bool withRecord, int freeBytes)
     {
         TitleScreenTests.SkipWithoutDesktop(display);
-        var noDisk = SmallDisk.WhyNot();
-        Skip.If(noDisk != null, noDisk);
         using var game = new GameProcess();
-        using var disk = new SmallDisk(game.DataDirectory);
+        using var disk = SmallDisk.TryMount(game.DataDirectory, out var noDisk);
+        Skip.If(disk == null, noDisk);
         if (withRecord) RecordFile.Write(game.SaveFile, RecordFile.Returning(coins: 37));
         var recordBefore = withRecord ? File.ReadAllBytes(game.SaveFile) : null;
         disk.Fill(freeBytes);

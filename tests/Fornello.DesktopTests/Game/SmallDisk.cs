@@ -12,20 +12,33 @@ internal sealed class SmallDisk : IDisposable
     private readonly string _folder;
     private bool _mounted;
 
-    public SmallDisk(string folder, int kilobytes = 256)
+    private SmallDisk(string folder)
     {
-        _folder = Path.GetFullPath(folder);
-        Directory.CreateDirectory(_folder);
-        Tools.Run("mount", ["-t", "tmpfs", "-o", $"size={kilobytes}k,mode=0755", "tmpfs", _folder]);
+        _folder = folder;
         _mounted = true;
     }
 
-    /// <summary>Null when a small disk can be mounted, else why not.</summary>
-    public static string? WhyNot()
+    /// <summary>Mounts a disk of <paramref name="kilobytes"/> over <paramref name="folder"/>; null with the reason when that cannot be done here.</summary>
+    public static SmallDisk? TryMount(string folder, out string? whyNot, int kilobytes = 256)
     {
-        if (!OperatingSystem.IsLinux()) return "a small disk is a Linux tmpfs";
-        if (geteuid() != 0) return "mounting a small tmpfs needs root (CI runs as root)";
-        return Tools.Missing("mount", "umount") is { } missing ? $"{missing} is not installed" : null;
+        whyNot = !OperatingSystem.IsLinux() ? "a small disk is a Linux tmpfs"
+            : geteuid() != 0 ? "mounting a small tmpfs needs root (CI runs as root)"
+            : Tools.Missing("mount", "umount") is { } missing ? $"{missing} is not installed"
+            : null;
+        if (whyNot != null) return null;
+        var full = Path.GetFullPath(folder);
+        Directory.CreateDirectory(full);
+        try
+        {
+            Tools.Run("mount", ["-t", "tmpfs", "-o", $"size={kilobytes}k,mode=0755", "tmpfs", full]);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Root in a container without the right to mount.
+            whyNot = "a small tmpfs cannot be mounted here: " + e.Message;
+            return null;
+        }
+        return new SmallDisk(full);
     }
 
     /// <summary>The file that takes up the room, not one of the game's.</summary>
