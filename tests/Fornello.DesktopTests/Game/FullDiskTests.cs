@@ -34,8 +34,7 @@ public sealed class FullDiskTests(DisplayFixture display)
         // Play goes on: the title's play button leads to the shop floor, which shows the same coins.
         var window = X11Robot.Find(game.ProcessId, ScreenWithin);
         Assert.True(window != null, "The game's window is not on the display\n" + game.Output);
-        var play = title.PlayButton!;
-        window.Click(play.Centre.X, play.Centre.Y, TimeSpan.FromMilliseconds(200));
+        game.Tap(window, title.PlayButton!);
         var floor = game.WaitForInspector(d => d.Find(FloorCoins)?.Text != null, ScreenWithin);
         if (floor == null) window.Capture(Path.Combine(TitleScreenTests.ShotFolder, "full-disk-after-play.png"));
         Assert.True(floor != null, $"The play button did not lead to the shop floor on a full disk (see {TitleScreenTests.ShotFolder})\n" + game.Output);

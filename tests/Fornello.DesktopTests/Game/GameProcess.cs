@@ -97,6 +97,42 @@ internal sealed class GameProcess : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Polls until <paramref name="pick"/> finds an object in one place in two documents of different frames, and
+    /// <paramref name="also"/> holds; gives the later document, null on time-out or exit.
+    /// </summary>
+    public InspectorSnapshot? WaitForStill(Func<InspectorSnapshot, InspectedObject?> pick, TimeSpan timeout, Func<InspectorSnapshot, bool>? also = null)
+    {
+        InspectorSnapshot? last = null;
+        return WaitForInspector(d =>
+        {
+            if (last != null && d.Frame == last.Frame) return false;
+            var was = last == null ? null : pick(last);
+            last = d;
+            var now = pick(d);
+            return now != null && was != null && (now.X, now.Y, now.Width, now.Height) == (was.X, was.Y, was.Width, was.Height)
+                && (also == null || also(d));
+        }, timeout);
+    }
+
+    /// <summary>
+    /// Waits until the game has run a frame that began after this call: the inspector document read now was written
+    /// before it, the next one after it, and the frame after that one began later still. False on time-out or exit.
+    /// </summary>
+    public bool WaitForNextFrame(TimeSpan timeout)
+    {
+        var now = InspectorSnapshot.TryRead(InspectFile)?.Frame ?? -1;
+        var next = WaitForInspector(d => d.Frame > now, timeout);
+        return next != null && WaitForInspector(d => d.Frame > next.Frame, timeout) != null;
+    }
+
+    /// <summary>
+    /// A tap a busy machine cannot lose: the button is held until the game has run a frame with it down (the game
+    /// reads the pointer once a frame, so a press and release between two frames would be no tap at all).
+    /// </summary>
+    public void Tap(X11Robot window, InspectedObject target) =>
+        window.Click(target.Centre.X, target.Centre.Y, TimeSpan.FromMilliseconds(200), () => WaitForNextFrame(ExitLimit));
+
     /// <summary>A limit for the game's exit that only a game which ignores the request reaches.</summary>
     public static readonly TimeSpan ExitLimit = TimeSpan.FromMinutes(1);
 

@@ -56,32 +56,22 @@ public sealed partial class SignalTests(DisplayFixture display)
     private static Drag HoldDoughMidway(GameProcess game, X11Robot window, ref string? coins)
     {
         var title = InspectorSnapshot.TryRead(game.InspectFile)!;
-        window.Click(title.PlayButton!.Centre.X, title.PlayButton.Centre.Y, TimeSpan.FromMilliseconds(200));
-        // The customer is ready once the order bubble shows and two documents apart find it in one place.
-        InspectorSnapshot? last = null;
-        var customer = game.WaitForInspector(d =>
-        {
-            if (last != null && d.Frame == last.Frame) return false;
-            var was = last?.Find(Customer);
-            var now = d.Find(Customer);
-            last = d;
-            return now != null && was != null && (now.X, now.Y) == (was.X, was.Y)
-                && d.Objects.Any(o => o.Path.Contains("Customers/Customer/Chat Bubble/Icons/", StringComparison.Ordinal))
-                && d.Find(FloorCoins)?.Text != null;
-        }, ScreenWithin);
+        game.Tap(window, title.PlayButton!);
+        // The customer is ready once the order bubble shows and it stands still.
+        var customer = game.WaitForStill(d => d.Find(Customer), ScreenWithin, d =>
+            d.Objects.Any(o => o.Path.Contains("Customers/Customer/Chat Bubble/Icons/", StringComparison.Ordinal))
+            && d.Find(FloorCoins)?.Text != null);
         Assert.True(customer != null, "No customer stood still at the counter\n" + game.Output);
         coins = customer.Find(FloorCoins)!.Text;
-        var standing = customer.Find(Customer)!;
-        window.Click(standing.Centre.X, standing.Centre.Y, TimeSpan.FromMilliseconds(200));
+        game.Tap(window, customer.Find(Customer)!);
 
-        var kitchen = game.WaitForInspector(d => Ball(d) != null && d.Find("Preparation/PizzaTray") != null, ScreenWithin);
+        // The kitchen slides in; its dough sits still once it is there.
+        var kitchen = game.WaitForStill(d => Ball(d), ScreenWithin, d => d.Find("Preparation/PizzaTray") != null);
         Assert.True(kitchen != null, "Tapping the customer did not open the kitchen with its dough\n" + game.Output);
-        Thread.Sleep(1000); // the kitchen slides in; the balls sit still once it is there
-        kitchen = InspectorSnapshot.TryRead(game.InspectFile) ?? kitchen;
         var ball = Ball(kitchen)!;
         var tray = kitchen.Find("Preparation/PizzaTray")!;
         var midway = ((ball.Centre.X + tray.Centre.X) / 2, (ball.Centre.Y + tray.Centre.Y) / 2);
-        var drag = new Drag(window, ball.Centre, midway);
+        var drag = new Drag(game, window, ball.Centre, midway);
 
         var moved = game.WaitForInspector(d => Ball(d, ball.Path) is { } b
             && Math.Abs(b.Centre.X - ball.Centre.X) + Math.Abs(b.Centre.Y - ball.Centre.Y) > 40, ScreenWithin);
@@ -104,17 +94,17 @@ public sealed partial class SignalTests(DisplayFixture display)
         private readonly CancellationTokenSource _stop = new();
         private readonly Thread _hand;
 
-        public Drag(X11Robot window, (float X, float Y) from, (float X, float Y) to)
+        public Drag(GameProcess game, X11Robot window, (float X, float Y) from, (float X, float Y) to)
         {
             // In screen points: the hand goes on moving while the window goes away.
             var (left, top, _, _) = window.Geometry();
             from = (from.X + left, from.Y + top);
             to = (to.X + left, to.Y + top);
+            // The game reads the pointer once a frame: the pointer must be seen over the ball, then the press there.
             X11Robot.MoveOnScreen(from.X, from.Y);
-            Thread.Sleep(200);
-            // The game reads the pointer once a frame: the press must be seen where it is made, before the moves.
+            game.WaitForNextFrame(GameProcess.ExitLimit);
             X11Robot.Press();
-            Thread.Sleep(200);
+            game.WaitForNextFrame(GameProcess.ExitLimit);
             for (var i = 1; i <= 10; i++)
             {
                 X11Robot.MoveOnScreen(from.X + (to.X - from.X) * i / 10, from.Y + (to.Y - from.Y) * i / 10);
@@ -123,7 +113,17 @@ public sealed partial class SignalTests(DisplayFixture display)
             _hand = new Thread(() =>
             {
                 for (var turn = 0f; !_stop.IsCancellationRequested; turn += 0.4f)
-                    X11Robot.MoveOnScreen(to.X + 30 * MathF.Cos(turn), to.Y + 30 * MathF.Sin(turn));
+                {
+                    try
+                    {
+                        X11Robot.MoveOnScreen(to.X + 30 * MathF.Cos(turn), to.Y + 30 * MathF.Sin(turn));
+                    }
+                    catch (Exception e) when (e is InvalidOperationException or TimeoutException)
+                    {
+                        // A busy display may refuse one move; the hand goes on with the next.
+                    }
+                    Thread.Sleep(15);
+                }
             }) { IsBackground = true };
             _hand.Start();
         }

@@ -36,9 +36,10 @@ internal sealed class X11Robot
 
     /// <summary>
     /// A real click at a point of the window: the pointer arrives from 40 px below, rests <paramref name="rest"/>
-    /// (none: a quick hand taps the moment it gets there), then press, hold 80 ms (longer than a frame), release.
+    /// (none: a quick hand taps the moment it gets there), then press, hold 80 ms (longer than a frame) or until
+    /// <paramref name="hold"/> returns, release.
     /// </summary>
-    public void Click(float windowX, float windowY, TimeSpan rest)
+    public void Click(float windowX, float windowY, TimeSpan rest, Action? hold = null)
     {
         var (x, y, _, _) = Geometry();
         var sx = (x + (int)MathF.Round(windowX)).ToString(CultureInfo.InvariantCulture);
@@ -50,7 +51,8 @@ internal sealed class X11Robot
         Tools.Run("xdotool", ["mousemove", "--sync", sx, sy]);
         Thread.Sleep(rest);
         Tools.Run("xdotool", ["mousedown", "1"]);
-        Thread.Sleep(80);
+        if (hold != null) hold();
+        else Thread.Sleep(80);
         Tools.Run("xdotool", ["mouseup", "1"]);
     }
 
