@@ -12,6 +12,12 @@ using Raylib_cs;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
+    /// <summary>
+    /// The signals that end the game the way closing the window does, so that it saves: a service manager's or the
+    /// session's SIGTERM, Ctrl+C's SIGINT, the terminal or the session closing (SIGHUP), Ctrl+\ (SIGQUIT).
+    /// </summary>
+    private static readonly PosixSignal[] EndingSignals = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT];
+
     private readonly DesktopWindowOptions _options;
     private readonly Action<string, string> _log;
     private volatile bool _signalled;
@@ -75,16 +81,17 @@ public sealed class DesktopWindow : IDisposable
     public void RequestClose() => _closeRequested = true;
 
     /// <summary>
-    /// Runs frames until the window is closed, the target or the host asks to quit, or the process gets
-    /// SIGTERM or SIGINT; then tells the target it quits and closes audio and window.
+    /// Runs frames until the window is closed, the target or the host asks to quit, or the process gets a signal
+    /// that asks it to end (SIGTERM, SIGINT, SIGHUP, SIGQUIT); then tells the target it quits and closes audio and window.
     /// </summary>
     public void Run(IFrameTarget target)
     {
         ArgumentNullException.ThrowIfNull(target);
         ObjectDisposedException.ThrowIf(_closed, this);
 
-        using (var term = ListenForSignal(PosixSignal.SIGTERM))
-        using (var interrupt = ListenForSignal(PosixSignal.SIGINT))
+        var listeners = new PosixSignalRegistration?[EndingSignals.Length];
+        for (var i = 0; i < listeners.Length; i++) listeners[i] = ListenForSignal(EndingSignals[i]);
+        try
         {
             var paused = false;
             while (!Raylib.WindowShouldClose() && !target.QuitRequested && !_closeRequested && !_signalled)
@@ -106,8 +113,13 @@ public sealed class DesktopWindow : IDisposable
                 Audio.Update();
             }
             target.ApplicationQuit();
+            // Still listening: a second signal while the game saves and the window closes must not cut either short.
+            Close();
         }
-        Close();
+        finally
+        {
+            foreach (var listener in listeners) listener?.Dispose();
+        }
     }
 
     /// <summary>

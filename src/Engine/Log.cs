@@ -28,13 +28,24 @@ public sealed class Log : IDisposable
     private readonly List<ILogSink> _sinks = new();
     private readonly object _gate = new();
     private readonly string? _filePath;
+    private readonly TextWriter? _standardError;
+    private readonly Func<string, Stream> _openFile;
     private StreamWriter? _file;
     private bool _fileFailed;
 
     /// <summary>Creates a log writing to "fornello.log" in <paramref name="dataDirectory"/> (none when null).</summary>
     public Log(string? dataDirectory, bool writeToStandardError = true)
+        : this(dataDirectory, null, OpenForAppend)
     {
         WriteToStandardError = writeToStandardError;
+    }
+
+    // Tests give the file a disk of their own and read what goes to standard error (null: the console's).
+    internal Log(string? dataDirectory, TextWriter? standardError, Func<string, Stream> openFile)
+    {
+        WriteToStandardError = true;
+        _standardError = standardError;
+        _openFile = openFile;
         if (dataDirectory != null)
             _filePath = Path.Combine(dataDirectory, "fornello.log");
     }
@@ -73,7 +84,7 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             if (WriteToStandardError)
-                Console.Error.WriteLine(Prefix(level) + message);
+                StandardError.WriteLine(Prefix(level) + message);
             WriteFile(level, message);
             for (int i = 0; i < _sinks.Count; i++)
             {
@@ -104,7 +115,7 @@ public sealed class Log : IDisposable
             if (_file == null)
             {
                 Roll();
-                _file = new StreamWriter(new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+                _file = new StreamWriter(_openFile(_filePath), new UTF8Encoding(false));
             }
             _file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture));
             _file.Write(Prefix(level));
@@ -119,9 +130,28 @@ public sealed class Log : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _fileFailed = true;
-            if (WriteToStandardError) Console.Error.WriteLine("[warn] Log file not writable: " + _filePath + " (" + e.Message + ")");
+            if (WriteToStandardError) StandardError.WriteLine("[warn] Log file not writable: " + _filePath + " (" + e.Message + ")");
+            CloseFile();
         }
     }
+
+    // The writer still holds the lines that found no room; closing tries them once more and fails again.
+    private void CloseFile()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Already told once; the file is given up.
+        }
+        _file = null;
+    }
+
+    private TextWriter StandardError => _standardError ?? Console.Error;
+
+    private static Stream OpenForAppend(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
 
     private void Roll()
     {
@@ -132,10 +162,6 @@ public sealed class Log : IDisposable
 
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (_gate) CloseFile();
     }
 }

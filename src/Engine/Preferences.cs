@@ -14,17 +14,21 @@ public sealed class Preferences
     // The store holds a handful of entries; anything much larger is not one.
     private const int MaxFileBytes = 1 << 20;
 
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+
     private readonly string _path;
     private readonly Log _log;
+    private readonly Func<string, Stream> _openTemp;
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private bool _dirty;
     private bool _leftAlone;
 
-    internal Preferences(string dataDirectory, Log log)
+    internal Preferences(string dataDirectory, Log log, Func<string, Stream>? openTemp = null)
     {
         _path = Path.Combine(dataDirectory, "prefs.json");
         _log = log;
+        _openTemp = openTemp ?? AtomicFile.OpenTemp;
         Load();
     }
 
@@ -64,26 +68,15 @@ public sealed class Preferences
         _dirty = true;
     }
 
-    /// <summary>Writes the file if anything changed since the last save.</summary>
+    /// <summary>Writes the file if anything changed since the last save; a failed write keeps the old file and logs one line.</summary>
     public void Save()
     {
         if (!_dirty || _leftAlone) return;
-        var temp = _path + ".tmp";
-        try
-        {
-            var data = new PrefsFile { Ints = new(_ints), Strings = new(_strings) };
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, data, new JsonSerializerOptions { WriteIndented = true });
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, _path, overwrite: true);
+        var data = new PrefsFile { Ints = new(_ints), Strings = new(_strings) };
+        if (AtomicFile.TryWrite(_path, stream => JsonSerializer.Serialize(stream, data, WriteOptions), _openTemp, out var failure))
             _dirty = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error("Preferences not saved (" + e.Message + "): " + _path);
-        }
+        else
+            _log.Error("Preferences not saved (" + failure!.Message + "): " + _path);
     }
 
     private void Load()

@@ -29,7 +29,7 @@ internal static class Program
             return 1;
         }
         FileLib.PersistentDataPath = dataDirectory;
-        KeepNativeFilesInside(dataDirectory);
+        var shaderCacheNote = KeepNativeFilesInside(dataDirectory);
 
         World? world = null;
         void BackendLog(string level, string message)
@@ -59,6 +59,7 @@ internal static class Program
             var host = window.CreateHostServices(dataDirectory, Path.Combine(AppContext.BaseDirectory, "assets"));
             using var running = new World(window.Graphics, window.Input, window.Audio, host);
             world = running;
+            if (shaderCacheNote != null) running.Log.Warning(shaderCacheNote);
             BootScene.Register(running);
             GameScene.Register(running);
             KitchenScene.Register(running, openAgain: true);
@@ -66,17 +67,18 @@ internal static class Program
             running.Scenes.Load(options.Sample != null ? TutorialSample.SceneName
                 : options.Scene == "kitchen" ? KitchenScene.Name : BootScene.Name);
             var inspector = options.InspectFile == null ? null : new InspectorFile(options.InspectFile);
-            // Runs until the window closes or SIGTERM/SIGINT; the quit then tears the scene down, which saves.
+            // Runs until the window closes or an ending signal comes; the quit then tears the scene down, which saves.
             window.Run(new GameHost(running, inspector, window.Overlay));
             world = null;
         }
         return 0;
     }
 
-    // The GL driver's shader cache and the sound client's cookie would otherwise land in the home folder.
-    private static void KeepNativeFilesInside(string dataDirectory)
+    // The GL driver's shader cache and the sound client's cookie would otherwise land in the home folder. Gives the
+    // line to log once the log is up when the shader cache is off.
+    private static string? KeepNativeFilesInside(string dataDirectory)
     {
-        NativeEnvironment.SetDefault("MESA_SHADER_CACHE_DIR", Path.Combine(dataDirectory, "shader-cache"));
         NativeEnvironment.SetDefault("PULSE_COOKIE", Path.Combine(dataDirectory, "pulse-cookie"));
+        return ShaderCache.Place(dataDirectory);
     }
 }

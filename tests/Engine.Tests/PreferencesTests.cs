@@ -52,6 +52,28 @@ public sealed class PreferencesTests : IDisposable
         Assert.True(t.LogSink.Contains("Preferences not saved"));
     }
 
+    [Fact]
+    public void A_full_disk_keeps_the_old_file_removes_the_temp_file_and_logs_one_line_per_save()
+    {
+        var path = Path.Combine(_data, "prefs.json");
+        File.WriteAllText(path, "{\"Ints\": {\"a\": 1}, \"Strings\": {}}");
+        var sink = new MemoryLogSink();
+        var log = new Log(null, writeToStandardError: false);
+        log.AddSink(sink);
+        var prefs = new Preferences(_data, log, temp => new FullDiskStream(new FileStream(temp, FileMode.Create, FileAccess.Write)));
+
+        prefs.SetInt("a", 2);
+        prefs.Save();
+        prefs.SetString("b", "x");
+        prefs.Save();
+
+        Assert.Equal("{\"Ints\": {\"a\": 1}, \"Strings\": {}}", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(_data));
+        Assert.Equal(2, sink.Lines.Count);
+        Assert.All(sink.Lines, l => Assert.Equal((LogLevel.Error, true), (l.Level, l.Message.Contains(FullDiskStream.Message, StringComparison.Ordinal))));
+        Assert.Equal(2, prefs.GetInt("a"));
+    }
+
     public static TheoryData<string, string> DamagedStores() => new()
     {
         { "cut short", "{\"ints\": {\"a\": 1" },

@@ -24,6 +24,19 @@ internal static class DataFolder
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
 
+    /// <summary>Bytes a non-privileged writer may still put on the disk that holds <paramref name="path"/>; null when it cannot be told.</summary>
+    public static long? FreeBytes(string path)
+    {
+        try
+        {
+            return new DriveInfo(path).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The data folder of this process, created if needed.</summary>
     public static string Create(string? given)
     {

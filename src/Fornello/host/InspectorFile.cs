@@ -6,7 +6,6 @@ internal sealed class InspectorFile
     public const float Interval = 0.25f;
 
     private readonly string _path;
-    private readonly string _temp;
     private float _lastWrite = float.NegativeInfinity;
     private bool _failed;
 
@@ -14,7 +13,6 @@ internal sealed class InspectorFile
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         _path = Path.GetFullPath(path);
-        _temp = _path + ".tmp";
     }
 
     public string FilePath => _path;
@@ -27,23 +25,14 @@ internal sealed class InspectorFile
         if (now - _lastWrite < Interval)
             return;
         _lastWrite = now;
-        try
+        // A reader sees the old document or the new one, never half of one.
+        if (AtomicFile.TryWrite(_path, stream => InspectorDocument.Write(world, stream), out var failure))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (var stream = new FileStream(_temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                InspectorDocument.Write(world, stream);
-                stream.Flush(flushToDisk: true);
-            }
-            // A reader sees the old document or the new one, never half of one.
-            File.Move(_temp, _path, overwrite: true);
             _failed = false;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!_failed)
-                world.Log.Error("Inspector file not written (" + e.Message + "): " + _path);
-            _failed = true;
-        }
+        if (!_failed)
+            world.Log.Error("Inspector file not written (" + failure!.Message + "): " + _path);
+        _failed = true;
     }
 }

@@ -335,30 +335,38 @@ public sealed class DesktopWindowTests(DisplayFixture display)
         Assert.InRange(Vector2.Distance(new Vector2(500, 200), pad.LastDrag), 0f, 2f);
     }
 
-    public enum Ending { TargetQuits, HostQuits, Sigterm }
+    public enum Ending { TargetQuits, HostQuits, Sigterm, Sigint, Sighup, Sigquit }
 
+    // A terminal or session closing sends SIGHUP, Ctrl+C SIGINT, Ctrl+\ SIGQUIT, a service manager SIGTERM: each
+    // would end the test process itself without the window's handler.
     [SkippableTheory]
-    [InlineData(Ending.TargetQuits)]
-    [InlineData(Ending.HostQuits)]
-    [InlineData(Ending.Sigterm)]
-    public void The_loop_ends_normally_and_tells_the_target_once(Ending ending)
+    [InlineData(Ending.TargetQuits, 0)]
+    [InlineData(Ending.HostQuits, 0)]
+    [InlineData(Ending.Sigterm, 15)]
+    [InlineData(Ending.Sigint, 2)]
+    [InlineData(Ending.Sighup, 1)]
+    [InlineData(Ending.Sigquit, 3)]
+    public void The_loop_ends_normally_and_tells_the_target_once(Ending ending, int signal)
     {
-        Skip.If(ending == Ending.Sigterm && OperatingSystem.IsWindows(), "no SIGTERM on Windows");
+        Skip.If(signal != 0 && OperatingSystem.IsWindows(), "no POSIX signals on Windows");
         var data = Path.Combine(Path.GetTempPath(), $"fornello-data-{Guid.NewGuid():N}");
         using var window = OpenWindow();
         var host = window.CreateHostServices(data, AppContext.BaseDirectory);
-        var target = new ScriptedTarget(ending == Ending.TargetQuits ? 5 : 1000, frame =>
+        // Only the target's own count ends the loop by itself; the other endings must, long before the limit.
+        var target = new ScriptedTarget(ending == Ending.TargetQuits ? 5 : int.MaxValue, frame =>
         {
             window.Graphics.BeginFrame(Background);
             window.Graphics.EndFrame();
             if (frame != 4) return;
             if (ending == Ending.HostQuits) host.RequestQuit();
-            // SIGTERM is 15; without the window's handler this would end the test process itself.
-            if (ending == Ending.Sigterm) Assert.Equal(0, NativeEnvironment.kill(NativeEnvironment.getpid(), 15));
-        });
+            if (signal != 0) Assert.Equal(0, NativeEnvironment.kill(NativeEnvironment.getpid(), signal));
+        }, giveUpAfter: TimeSpan.FromMinutes(1));
         window.Run(target);
 
-        Assert.InRange(target.FramesRun, 5, 8);
+        Assert.False(target.GaveUp, $"The loop was still running a minute after {ending}");
+        // The signal is handled on another thread, so how many frames run meanwhile is up to the machine; a request
+        // made inside a frame ends the loop right after that frame.
+        if (signal == 0) Assert.Equal(5, target.FramesRun);
         Assert.Equal(1, target.QuitCalls);
         Assert.Empty(target.Pauses);
         Assert.True(Directory.Exists(data));

@@ -5,7 +5,8 @@ namespace Fornello.DesktopTests.Game;
 
 /// <summary>
 /// One run of the real game binary as a new user would start it: a fresh data folder D, a fresh HOME, TMPDIR and
-/// working folder of its own (so anything written beside D shows), a 1280x720 window and the inspector file in D.
+/// working folder of its own (so anything written beside D shows), a 1280x720 window and the inspector file beside
+/// D (so it still shows the screen when D's disk is full).
 /// The runtime's own folders are pointed outside HOME: DOTNET_CLI_HOME, and first-run, telemetry and logo output
 /// of the dotnet host are switched off.
 /// </summary>
@@ -34,7 +35,7 @@ internal sealed class GameProcess : IDisposable
     public string TempDirectory { get; }
     public string WorkingDirectory { get; }
     public string DotnetHome { get; }
-    public string InspectFile => Path.Combine(DataDirectory, "inspect.json");
+    public string InspectFile => Path.Combine(Root, "inspect.json");
     public string SaveFile => Path.Combine(DataDirectory, "Fornello.orb");
 
     public int ProcessId => _process?.Id ?? throw new InvalidOperationException("The game is not started");
@@ -96,12 +97,54 @@ internal sealed class GameProcess : IDisposable
         return null;
     }
 
-    /// <summary>Sends SIGTERM, as a desktop session ending or a closed terminal does; true when it exited in time.</summary>
-    public bool Terminate(TimeSpan within, out int exitCode)
+    /// <summary>
+    /// Polls until <paramref name="pick"/> finds an object in one place in two documents of different frames, and
+    /// <paramref name="also"/> holds; gives the later document, null on time-out or exit.
+    /// </summary>
+    public InspectorSnapshot? WaitForStill(Func<InspectorSnapshot, InspectedObject?> pick, TimeSpan timeout, Func<InspectorSnapshot, bool>? also = null)
+    {
+        InspectorSnapshot? last = null;
+        return WaitForInspector(d =>
+        {
+            if (last != null && d.Frame == last.Frame) return false;
+            var was = last == null ? null : pick(last);
+            last = d;
+            var now = pick(d);
+            return now != null && was != null && (now.X, now.Y, now.Width, now.Height) == (was.X, was.Y, was.Width, was.Height)
+                && (also == null || also(d));
+        }, timeout);
+    }
+
+    /// <summary>
+    /// Waits until the game has run a frame that began after this call: the inspector document read now was written
+    /// before it, the next one after it, and the frame after that one began later still. False on time-out or exit.
+    /// </summary>
+    public bool WaitForNextFrame(TimeSpan timeout)
+    {
+        var now = InspectorSnapshot.TryRead(InspectFile)?.Frame ?? -1;
+        var next = WaitForInspector(d => d.Frame > now, timeout);
+        return next != null && WaitForInspector(d => d.Frame > next.Frame, timeout) != null;
+    }
+
+    /// <summary>
+    /// A tap a busy machine cannot lose: the button is held until the game has run a frame with it down (the game
+    /// reads the pointer once a frame, so a press and release between two frames would be no tap at all).
+    /// </summary>
+    public void Tap(X11Robot window, InspectedObject target) =>
+        window.Click(target.Centre.X, target.Centre.Y, TimeSpan.FromMilliseconds(200), () => WaitForNextFrame(ExitLimit));
+
+    /// <summary>A limit for the game's exit that only a game which ignores the request reaches.</summary>
+    public static readonly TimeSpan ExitLimit = TimeSpan.FromMinutes(1);
+
+    /// <summary>Sends SIGTERM, as a desktop session ending does; true when it exited in time.</summary>
+    public bool Terminate(TimeSpan within, out int exitCode) => Stop(Signals.Term, within, out exitCode);
+
+    /// <summary>Sends <paramref name="signal"/> and waits for the exit; true when it exited in time.</summary>
+    public bool Stop(int signal, TimeSpan within, out int exitCode)
     {
         var process = _process ?? throw new InvalidOperationException("The game is not started");
         exitCode = -1;
-        if (!process.HasExited) Signals.Terminate(process.Id);
+        if (!process.HasExited) Signals.Send(process.Id, signal);
         if (!process.WaitForExit(within)) return false;
         process.WaitForExit();
         exitCode = process.ExitCode;

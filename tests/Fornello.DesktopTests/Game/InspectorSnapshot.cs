@@ -16,7 +16,8 @@ internal sealed record InspectorSnapshot(long Frame, IReadOnlyList<InspectedObje
             {
                 var r = o.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
                 var components = o.GetProperty("components").EnumerateArray().Select(c => c.GetString() ?? "").ToArray();
-                return new InspectedObject(o.GetProperty("path").GetString() ?? "", components, r[0], r[1], r[2], r[3]);
+                var text = o.TryGetProperty("text", out var words) ? words.GetString() : null;
+                return new InspectedObject(o.GetProperty("path").GetString() ?? "", components, r[0], r[1], r[2], r[3], text);
             }).ToList();
             return new InspectorSnapshot(root.GetProperty("frame").GetInt64(), objects);
         }
@@ -32,11 +33,16 @@ internal sealed record InspectorSnapshot(long Frame, IReadOnlyList<InspectedObje
         && o.Components.Any(c => c.Contains("Button", StringComparison.Ordinal))
         && o.Width > 0 && o.Height > 0);
 
+    /// <summary>The first object whose path ends with <paramref name="suffix"/>, or null.</summary>
+    public InspectedObject? Find(string suffix) => Objects.FirstOrDefault(o => o.Path.EndsWith(suffix, StringComparison.Ordinal));
+
     public string Describe() => $"frame {Frame}: " + string.Join(", ", Objects.Select(o => o.Path));
 }
 
-/// <summary>An object of the inspector document; the rect is in window pixels, y down.</summary>
-internal sealed record InspectedObject(string Path, IReadOnlyList<string> Components, float X, float Y, float Width, float Height)
+/// <summary>An object of the inspector document; the rect is in window pixels, y down; the text is a label's words.</summary>
+internal sealed record InspectedObject(string Path, IReadOnlyList<string> Components, float X, float Y, float Width, float Height, string? Text = null)
 {
+    public (float X, float Y) Centre => (X + Width / 2, Y + Height / 2);
+
     public string Name => Path[(Path.LastIndexOf('/') + 1)..];
 }

@@ -24,7 +24,7 @@ public sealed class MusicTests(DisplayFixture display)
 
         var rms = sink.RecordRms(Capture);
         Assert.True(rms > Silence, $"The sound device got silence while the title screen showed: RMS amplitude {rms}\n{game.Output}");
-        Assert.True(game.Terminate(TimeSpan.FromSeconds(30), out var exitCode), "The game did not exit within 30 s of SIGTERM");
+        Assert.True(game.Terminate(GameProcess.ExitLimit, out var exitCode), "The game did not end after SIGTERM\n" + game.Output);
         Assert.Equal(0, exitCode);
     }
 }

@@ -2,12 +2,27 @@ using System.Runtime.InteropServices;
 
 namespace Fornello.DesktopTests.Game;
 
-/// <summary>SIGTERM for a child process: how a session's end or a service manager stops a program.</summary>
+/// <summary>
+/// Signals for a child process: SIGTERM as a service manager or a session's end sends it, SIGHUP as a closing
+/// terminal or session sends it, SIGINT as Ctrl+C.
+/// </summary>
 internal static class Signals
 {
-    private const int SigTerm = 15;
+    public const int Hangup = 1;
+    public const int Interrupt = 2;
+    public const int Term = 15;
 
-    public static void Terminate(int pid) => _ = Kill(pid, SigTerm);
+    public static void Terminate(int pid) => Send(pid, Term);
+
+    public static void Send(int pid, int signal) => _ = Kill(pid, signal);
+
+    public static string Name(int signal) => signal switch
+    {
+        Hangup => "SIGHUP",
+        Interrupt => "SIGINT",
+        Term => "SIGTERM",
+        _ => "signal " + signal,
+    };
 
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int Kill(int pid, int signal);

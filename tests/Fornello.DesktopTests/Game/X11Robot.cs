@@ -37,33 +37,36 @@ internal sealed class X11Robot
 
     /// <summary>
     /// A real click at a point of the window: the pointer arrives from 40 px below, rests <paramref name="rest"/>
-    /// (none: a quick hand taps the moment it gets there), then press, hold 80 ms (longer than a frame), release.
+    /// (none: a quick hand taps the moment it gets there), then press, hold 80 ms (longer than a frame) or until
+    /// <paramref name="hold"/> returns, release.
     /// </summary>
-    public void Click(float windowX, float windowY, TimeSpan rest)
+    public void Click(float windowX, float windowY, TimeSpan rest, Action? hold = null)
     {
         // Arrive from a little way off, so the window sees the pointer move onto the target.
         var (sx, near) = ScreenPoint(windowX, windowY + 40);
         Tools.Run("xdotool", ["mousemove", "--sync", sx, near]);
         Thread.Sleep(rest);
-        PressAt(windowX, windowY, TimeSpan.FromMilliseconds(80), rest);
+        PressAt(windowX, windowY, TimeSpan.FromMilliseconds(80), rest, hold);
     }
 
     /// <summary>
     /// Moves to a point of the window, rests there <paramref name="rest"/> and presses for <paramref name="hold"/>.
-    /// A hold of zero sends the press and the release at once, as a quick finger can between two frames.
+    /// A hold of zero sends the press and the release at once, as a quick finger can between two frames;
+    /// <paramref name="holding"/>, when given, holds the press until it returns instead.
     /// </summary>
-    public void PressAt(float windowX, float windowY, TimeSpan hold, TimeSpan rest = default)
+    public void PressAt(float windowX, float windowY, TimeSpan hold, TimeSpan rest = default, Action? holding = null)
     {
         var (sx, sy) = ScreenPoint(windowX, windowY);
         Tools.Run("xdotool", ["mousemove", "--sync", sx, sy]);
         Thread.Sleep(rest);
-        if (hold <= TimeSpan.Zero)
+        if (holding == null && hold <= TimeSpan.Zero)
         {
             Tools.Run("xdotool", ["click", "1"]);
             return;
         }
         Tools.Run("xdotool", ["mousedown", "1"]);
-        Thread.Sleep(hold);
+        if (holding != null) holding();
+        else Thread.Sleep(hold);
         Tools.Run("xdotool", ["mouseup", "1"]);
     }
 
@@ -86,9 +89,17 @@ internal sealed class X11Robot
     private (string X, string Y) ScreenPoint(float windowX, float windowY)
     {
         var (x, y, _, _) = Geometry();
-        return ((x + (int)MathF.Round(windowX)).ToString(CultureInfo.InvariantCulture),
-            (y + (int)MathF.Round(windowY)).ToString(CultureInfo.InvariantCulture));
+        return (Screen(x, windowX), Screen(y, windowY));
     }
+
+    /// <summary>Moves the pointer to a point of the screen, the button left as it is; it works after the window has gone.</summary>
+    public static void MoveOnScreen(float x, float y) =>
+        Tools.Run("xdotool", ["mousemove", "--sync", Screen(0, x), Screen(0, y)]);
+
+    /// <summary>Presses the primary button where the pointer is, and holds it.</summary>
+    public static void Press() => Tools.Run("xdotool", ["mousedown", "1"]);
+
+    public static void Release() => Tools.Run("xdotool", ["mouseup", "1"]);
 
     /// <summary>What the screen shows inside the window now, also written as a PNG to <paramref name="pngPath"/>.</summary>
     public Screenshot Capture(string pngPath)
@@ -103,6 +114,8 @@ internal sealed class X11Robot
         File.Delete(raw);
         return new Screenshot(w, h, pixels);
     }
+
+    private static string Screen(int origin, float inWindow) => (origin + (int)MathF.Round(inWindow)).ToString(CultureInfo.InvariantCulture);
 
     private static string? Search(string[] arguments)
     {

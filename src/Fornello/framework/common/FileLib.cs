@@ -98,10 +98,9 @@ public static partial class FileLib
         }
     }
 
-    // Writes a file so that a reader only ever sees the old content or the whole new one: the content goes to a
-    // temporary file in the same folder, is flushed to disk and then renamed over the old file. beforeReplace runs
-    // between the two, while the old file is still whole (it may keep a copy of it). False (with an error logged)
-    // when the write failed; the old file is then untouched.
+    // Writes a file so that a reader only ever sees the old content or the whole new one. beforeReplace runs while
+    // the old file is still whole (it may keep a copy of it). False (with an error logged) when the write failed;
+    // the old file is then untouched and no temporary file is left.
     internal static bool WriteFileAtomically(string fullPath, Action<Stream> write, Action? beforeReplace = null)
     {
         var failure = TryWriteFileAtomically(fullPath, write, beforeReplace);
@@ -111,47 +110,8 @@ public static partial class FileLib
     }
 
     // The same write, with why it failed given back instead of logged; null when the file was replaced.
-    internal static string? TryWriteFileAtomically(string fullPath, Action<Stream> write, Action? beforeReplace = null)
-    {
-        ArgumentNullException.ThrowIfNull(write);
-        var temp = fullPath + ".tmp";
-        var replaced = false;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(fullPath))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            beforeReplace?.Invoke();
-            File.Move(temp, fullPath, overwrite: true);
-            replaced = true;
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            return e.Message;
-        }
-        finally
-        {
-            if (!replaced)
-                TryDelete(temp);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-                File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The failed write is already logged; a stray temp file is replaced by the next write.
-        }
-    }
+    internal static string? TryWriteFileAtomically(string fullPath, Action<Stream> write, Action? beforeReplace = null) =>
+        Engine.AtomicFile.TryWrite(fullPath, write, out var failure, beforeReplace) ? null : failure!.Message;
 
     private static bool Escapes(string shortPath)
     {
