@@ -35,6 +35,7 @@ public sealed class TutorialTargets : Component
         script.doughBalls = [.. kitchen.dough.Where(d => d != null).Select(d => d.Transform)];
         script.doughTrans = script.doughBalls.FirstOrDefault();
         script.trayTrans = scenes.FindObject(ItemInteract.PizzaTrayName)?.Transform;
+        script.kitchenSpaceTrans = kitchen.sessionTrans?.Parent;
         script.sauceTrans = kitchen.toppingList.FirstOrDefault()?.Transform;
         script.cutterTrans = scenes.FindComponent<PizzaCutterInteract>(includeInactive: true)?.Transform;
         script.cuttingTrayTrans = kitchen.cuttingTray;

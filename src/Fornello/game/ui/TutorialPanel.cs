@@ -7,10 +7,11 @@ using Orb;
 /// The first-order tutorial: a hand that shows a new player each next thing to touch, from the first customer
 /// through the kitchen to handing the boxed pizza over. Each game event of the order starts the matching hint:
 /// after a short wait the hand appears on the step's start object and nods at it, or glides from it to where it
-/// should be dragged, twice there and back. While a panel covers the screen the hint points at (the title over the
-/// shop floor, the decor shop), the hand stays hidden, and the same hint starts again once that screen is back. It
-/// sits on the game scene's tutorial object, which the game state shows on play while the player is new and hides
-/// for good after the first sale.
+/// should be dragged, twice there and back. The hand keeps to its objects every frame while it moves, so it points
+/// at them where they are drawn whatever the window's size, also when the window changes size during a hint. While a
+/// panel covers the screen the hint points at (the title over the shop floor, the decor shop), the hand stays
+/// hidden, and the same hint starts again once that screen is back. It sits on the game scene's tutorial object,
+/// which the game state shows on play while the player is new and hides for good after the first sale.
 /// </summary>
 public sealed class TutorialPanel : Component
 {
@@ -29,6 +30,11 @@ public sealed class TutorialPanel : Component
     public Transform? doughTrans;
     /// <summary>The pizza tray of the preparation area.</summary>
     public Transform? trayTrans;
+    /// <summary>
+    /// The kitchen's space that its strip of work areas slides through: the oven hint holds the tray's place in it, so
+    /// the hand stays there while the oven slides in under it. Without it the hand follows the tray.
+    /// </summary>
+    public Transform? kitchenSpaceTrans;
     /// <summary>A sauce button of the ingredient menu.</summary>
     public Transform? sauceTrans;
     /// <summary>The pizza cutter.</summary>
@@ -49,11 +55,16 @@ public sealed class TutorialPanel : Component
     /// <summary>The hand's current movement.</summary>
     public Tween? tweenMove;
 
-    // The current hint: where the hand starts and goes, how far it drops when it only nods, and its delay.
+    // The current hint: where the hand starts and goes, how far it drops when it only nods, and its delay. A start
+    // held in a space stays at that place in it rather than going with the object.
     private Transform? _start;
     private Transform? _target;
+    private Transform? _holdSpace;
+    private Vector3 _held;
     private float _drop;
     private float _delay;
+    // How far along from the start to the target the hand is, eased, while it moves.
+    private float _progress;
     // The current hint is still to be shown, again if a panel came over it; a cut or leaving the kitchen ends that.
     private bool _due;
     private bool _covered;
@@ -62,9 +73,8 @@ public sealed class TutorialPanel : Component
     private Action? _panelsChanged;
 
     private Action? _move;
-    private Action? _hide;
-    private Func<Vector3>? _handPosition;
-    private Action<Vector3>? _setHandPosition;
+    private Action? _endMove;
+    private Action<float>? _setProgress;
 
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
@@ -72,9 +82,8 @@ public sealed class TutorialPanel : Component
     protected override void OnCreated()
     {
         _move = Move;
-        _hide = HideHand;
-        _handPosition = () => handTrans!.LocalPosition;
-        _setHandPosition = p => handTrans!.LocalPosition = p;
+        _endMove = EndMove;
+        _setProgress = p => _progress = p;
         _panelsChanged = OnPanelsChanged;
         HideHand();
     }
@@ -139,7 +148,7 @@ public sealed class TutorialPanel : Component
     public void SauceTutSwipe() => Nod(null, trayTrans, 1f, 0.5f);
 
     /// <summary>Nods at the tray's place while the kitchen slides the oven under it.</summary>
-    public void OvenTut() => Nod("OvenTut", trayTrans, 1f, 0.2f);
+    public void OvenTut() => Nod("OvenTut", trayTrans, 1f, 0.2f, kitchenSpaceTrans);
 
     /// <summary>Drags the cutter onto the board.</summary>
     public void CutTut() => Glide("CutTut", cutterTrans, 1f, cuttingTrayTrans);
@@ -167,11 +176,12 @@ public sealed class TutorialPanel : Component
         HideHand();
     }
 
-    private void Nod(string? log, Transform? start, float delay, float drop) => Begin(log, start, delay, start, drop);
+    private void Nod(string? log, Transform? start, float delay, float drop, Transform? hold = null) =>
+        Begin(log, start, delay, start, drop, hold);
 
-    private void Glide(string? log, Transform? start, float delay, Transform? target) => Begin(log, start, delay, target, float.NaN);
+    private void Glide(string? log, Transform? start, float delay, Transform? target) => Begin(log, start, delay, target, float.NaN, null);
 
-    private void Begin(string? log, Transform? start, float delay, Transform? target, float drop)
+    private void Begin(string? log, Transform? start, float delay, Transform? target, float drop, Transform? hold)
     {
         Kill();
         if (log != null) World.Log.Info(log);
@@ -185,6 +195,13 @@ public sealed class TutorialPanel : Component
         }
         _start = start;
         _target = target;
+        // A held start is the start object's place now: kept in the hold's space, it goes with that space on the screen
+        // (the kitchen's layout at the window's size) but not with the object (the tray sliding away on its strip).
+        if (hold != null)
+        {
+            _holdSpace = hold;
+            _held = hold.InverseTransformPoint(start.Position);
+        }
         _drop = drop;
         _delay = delay;
         _due = true;
@@ -192,12 +209,8 @@ public sealed class TutorialPanel : Component
         if (!_covered) Schedule();
     }
 
-    // The hand waits hidden on the hint's start for the delay, then moves.
-    private void Schedule()
-    {
-        handTrans!.LocalPosition = OnCanvas(_start!);
-        tween = World.Tweens.Call(_delay, _move!, realTime: true).Bind(this);
-    }
+    // The hand waits hidden for the delay, then shows on the hint's start and moves.
+    private void Schedule() => tween = World.Tweens.Call(_delay, _move!, realTime: true).Bind(this);
 
     // A panel came over the hint's screen or went from it: the hand goes with the screen, and comes back with it
     // from the start of the same hint.
@@ -224,25 +237,58 @@ public sealed class TutorialPanel : Component
     {
         _start = null;
         _target = null;
+        _holdSpace = null;
         _due = false;
         _covered = false;
     }
 
-    // Targets are read now, when the motion starts: the pizza and the kitchen may have moved during the delay.
+    // Nothing is read before the motion starts: the kitchen that a tap opens is laid out on the screen only later in
+    // that frame, and the pizza, the strip and the window may all change during the delay.
     private void Move()
     {
         tween = null;
         var hand = handTrans;
-        var target = _target;
-        if (hand == null || target == null || !target.Object.IsAlive) return;
-        var at = hand.LocalPosition;
-        var goal = OnCanvas(target);
-        var to = float.IsNaN(_drop) ? goal : new Vector3(at.X, goal.Y - _drop * CanvasUnitsPerWorldUnit, at.Z);
+        if (hand == null || !Alive()) return;
+        _progress = 0f;
         hand.Object.SetActive(true);
-        tweenMove = World.Tweens.To(_handPosition!, _setHandPosition!, to, MoveSeconds)
+        tweenMove = World.Tweens.Value(0f, 1f, MoveSeconds, _setProgress!)
             .Looped(MoveLoops, LoopStyle.Yoyo)
-            .WhenCompleted(_hide!)
+            .WhenCompleted(_endMove!)
             .Bind(hand.Object);
+        PlaceHand();
+    }
+
+    // After the updates and tweens that move the objects, so that the hand is drawn on them in the same frame.
+    /// <inheritdoc/>
+    protected override void OnLateUpdate()
+    {
+        if (tweenMove == null) return;
+        if (Alive())
+        {
+            PlaceHand();
+            return;
+        }
+        Kill();
+        HideHand();
+    }
+
+    // The hand between where the start and the target are now; a nod keeps the start's x and drops below the
+    // target's height.
+    private void PlaceHand()
+    {
+        var from = _holdSpace != null ? OnCanvas(_holdSpace, _held) : OnCanvas(_start!, Vector3.Zero);
+        var goal = OnCanvas(_target!, Vector3.Zero);
+        var to = float.IsNaN(_drop) ? goal : new Vector3(from.X, goal.Y - _drop * CanvasUnitsPerWorldUnit, from.Z);
+        handTrans!.LocalPosition = Vector3.Lerp(from, to, _progress);
+    }
+
+    private bool Alive() =>
+        _start != null && _target != null && _start.Object.IsAlive && _target.Object.IsAlive && (_holdSpace == null || _holdSpace.Object.IsAlive);
+
+    private void EndMove()
+    {
+        tweenMove = null;
+        HideHand();
     }
 
     private void Kill()
@@ -255,14 +301,13 @@ public sealed class TutorialPanel : Component
 
     private void HideHand() => handTrans?.Object.SetActive(false);
 
-    // Where an object is in canvas units from the centre of its screen, the same on every full-screen canvas. A
-    // canvas is fitted to the camera only once it is drawn, so the kitchen's world positions are not yet the
-    // screen's in the frame it opens; what lies inside a canvas is laid out already.
-    private static Vector3 OnCanvas(Transform target)
+    // Where a point given in an object's own units is, in canvas units from the centre of its screen: the same on
+    // every full-screen canvas.
+    private static Vector3 OnCanvas(Transform space, Vector3 local)
     {
-        var root = target.Object;
+        var root = space.Object;
         while (root.Parent != null) root = root.Parent;
-        return Vector3.Transform(target.Position, root.Transform.WorldToLocalMatrix);
+        return Vector3.Transform(space.TransformPoint(local), root.Transform.WorldToLocalMatrix);
     }
 
     // A ball used up by an earlier visit to the kitchen is hidden: the hand must not point at its empty place.

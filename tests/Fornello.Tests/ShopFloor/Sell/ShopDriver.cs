@@ -6,8 +6,8 @@ namespace Fornello.Tests.ShopFloor.Sell;
 // landings and verdicts are written down.
 internal sealed class ShopDriver : SceneDriver
 {
-    public ShopDriver()
-        : base(Path.Combine(AppContext.BaseDirectory, "assets"))
+    public ShopDriver(int width = 1920, int height = 1080)
+        : base(Path.Combine(AppContext.BaseDirectory, "assets"), width, height)
     {
         Bus.RegisterListener<EventKey.OnStarChange>(e => Coins.Add((World.Time.Time, e.numberChange)));
         Bus.RegisterListener<EventKey.OnCorrectOrder>(() => Verdicts.Add(true));

@@ -8,18 +8,24 @@ namespace Fornello.Tests.Tutorial.Script;
 
 // The real game scene from the title's play button, played by pointer through the first order while the hand is
 // watched on screen: after each step's event it stays hidden for the step's delay, then shows on the step's start
-// and moves to its target (a nod keeps its x and drops), until the first sale ends the tutorial for good.
+// and moves to its target (a nod keeps its x and drops), until the first sale ends the tutorial for good. The hand
+// must be on the objects where they are drawn, on a wide and a narrow window (the kitchen shrinks on a narrow one),
+// and when the window changes its shape while the hand moves.
 public sealed class FirstOrderTutorialTests : IDisposable
 {
-    private readonly ShopDriver game;
-    private readonly HandOnScreen hand;
+    private ShopDriver game = null!;
+    private HandOnScreen hand = null!;
     private readonly List<string> seen = [];
     // Real time of the last event that starts a hint; a hint's delay runs from there.
     private float lastEvent;
+    // While the hand moves in each hint the window takes the other of these two sizes, when a row gives a second.
+    private (int W, int H) size, other;
 
-    public FirstOrderTutorialTests()
+    private void Open(int width, int height, int resizeWidth, int resizeHeight)
     {
-        game = new ShopDriver();
+        size = (width, height);
+        other = (resizeWidth, resizeHeight);
+        game = new ShopDriver(width, height);
         hand = new HandOnScreen(game);
         Watch<EventKey.OnCustomerClick>();
         Watch<EventKey.OnCompleteStretch>();
@@ -36,9 +42,13 @@ public sealed class FirstOrderTutorialTests : IDisposable
 
     private Vector2 Screen(Transform t) => hand.Screen(t);
 
-    [Fact]
-    public void The_hand_walks_a_new_player_through_the_whole_first_order_and_the_first_sale_ends_it_for_good()
+    [Theory]
+    [InlineData(1920, 1080, 0, 0)]
+    [InlineData(1200, 1000, 0, 0)]
+    [InlineData(1600, 900, 1100, 1000)]
+    public void The_hand_walks_a_new_player_through_the_whole_first_order_and_the_first_sale_ends_it_for_good(int width, int height, int resizeWidth, int resizeHeight)
     {
+        Open(width, height, resizeWidth, resizeHeight);
         Assert.Same(Script.Object, game.Game.tutorial);
         Assert.False(Script.Object.ActiveSelf);
         game.PressPlay();
@@ -78,10 +88,13 @@ public sealed class FirstOrderTutorialTests : IDisposable
             Expect(s.trayTrans!, s.trayTrans!, nod: 0.5f, delay: 1f);
             game.Hands.TapToppings(DoughInteract.ToppingTapsEnough);
         }
-        var trayBefore = Screen(s.trayTrans!);
+        // The hand takes the tray's place and keeps it while the oven slides in under it: the place stays in the
+        // kitchen's space that the strip of areas slides through, wherever the window puts that space.
+        var space = game.Kitchen.sessionTrans!.Parent!;
+        var place = space.InverseTransformPoint(s.trayTrans!.Position);
+        Vector2 TrayPlace() => game.World.Camera.WorldToScreen(space.TransformPoint(place));
         game.Tap("Next");
-        // The hand takes the tray's place on screen and keeps it while the oven slides in under it.
-        Expect(trayBefore, () => trayBefore + new Vector2(0f, 20f), delay: 1f);
+        Expect(TrayPlace, () => new Vector2(TrayPlace().X, Screen(s.trayTrans!).Y + hand.Drop(0.2f)), delay: 1f);
         game.Wait(0.5f);
         game.Tap("Oven");
 
@@ -122,11 +135,18 @@ public sealed class FirstOrderTutorialTests : IDisposable
         Assert.Contains(typeof(T).Name, seen);
     }
 
-    private void Expect(Transform start, Transform target, float? nod, float delay) => hand.Expect(start, target, nod, delay, lastEvent);
+    private void Expect(Transform start, Transform target, float? nod, float delay) => hand.Expect(start, target, nod, delay, lastEvent, Resize);
 
-    private void Expect(Vector2 start, Func<Vector2> target, float delay) => hand.Expect(start, target, delay, lastEvent);
+    private void Expect(Func<Vector2> start, Func<Vector2> target, float delay) => hand.Expect(start, target, delay, lastEvent, Resize);
+
+    private void Resize()
+    {
+        if (other.W == 0) return;
+        (size, other) = (other, size);
+        game.Resize(size.W, size.H);
+    }
 
     private void Paint(int points) => game.Hands.Paint(points, 30f, 120f, 40);
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => game?.Dispose();
 }

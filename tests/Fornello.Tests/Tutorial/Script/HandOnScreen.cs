@@ -4,11 +4,11 @@ using Fornello.Tests.ShopFloor.Sell;
 
 namespace Fornello.Tests.Tutorial.Script;
 
-// The first-order tutorial's hand as the child sees it on the 1920x1080 headless screen, and what one hint looks
-// like there: hidden through the step's delay, then on the step's start, at the target one leg later, then back.
+// The first-order tutorial's hand as the child sees it on the headless screen, and what one hint looks like there:
+// hidden through the step's delay, then on the step's start, at the target one leg later, then back. Every place is
+// read off the screen when it is compared, after the frame that drew it, never when the hint began.
 internal sealed class HandOnScreen(ShopDriver game)
 {
-    // A nod of 0.5 world units is 50 pixels on the headless screen; the motion's leg takes 0.75 s.
     public const float Near = 6f;
     private const float Leg = TutorialPanel.MoveSeconds;
 
@@ -21,22 +21,30 @@ internal sealed class HandOnScreen(ShopDriver game)
 
     public Vector2 Screen(Transform t) => game.World.Camera.WorldToScreen(t.Position);
 
-    // A hint from start to target (or a nod of that many world units down from start), begun at real time since.
-    public void Expect(Transform start, Transform target, float? nod, float delay, float since) =>
-        Expect(Screen(start), () => nod is { } d ? Screen(start) + new Vector2(0f, d * 100f) : Screen(target), delay, since);
+    // Pixels of a nod's drop of that many world units at the window's present size.
+    public float Drop(float worldUnits) => worldUnits * game.World.Camera.PixelsPerUnit;
 
-    public void Expect(Vector2 start, Func<Vector2> target, float delay, float since)
+    // A hint from start to target (or a nod of that many world units down from start), begun at real time since.
+    public void Expect(Transform start, Transform target, float? nod, float delay, float since, Action? whileMoving = null) =>
+        Expect(() => Screen(start), () => nod is { } d ? new Vector2(Screen(start).X, Screen(target).Y + Drop(d)) : Screen(target), delay, since, whileMoving);
+
+    // The same for places given on screen; whileMoving runs once the hand has shown on the start (a resize, say).
+    public void Expect(Func<Vector2> start, Func<Vector2> target, float delay, float since, Action? whileMoving = null)
     {
-        float passed = game.World.Time.RealTime - since;
-        game.Wait(delay - 0.1f - passed);
+        var clock = game.World.Time;
+        game.Wait(delay - 0.1f - (clock.RealTime - since));
         Assert.False(Shown);
-        game.Wait(0.15f);
+        for (int frame = 0; frame < 9 && !Shown; frame++) game.Test.Step();
         Assert.True(Shown);
-        Assert.InRange(Vector2.Distance(At, start), 0f, 0.25f * Vector2.Distance(start, target()) + Near);
-        game.Wait(Leg - 0.05f);
-        Assert.InRange(Vector2.Distance(At, target()), 0f, Near);
+        float shownAt = clock.RealTime;
+        On(start(), "start, as it shows");
+        whileMoving?.Invoke();
+        game.Wait(shownAt + Leg - clock.RealTime);
+        On(target(), "target");
         game.Wait(Leg);
-        // Back at the start, give or take a frame of the eased return.
-        Assert.InRange(Vector2.Distance(At, start), 0f, 0.1f * Vector2.Distance(start, target()) + Near);
+        On(start(), "start, back again");
     }
+
+    private void On(Vector2 place, string what) =>
+        Assert.True(Vector2.Distance(At, place) <= Near, "the hand is at " + At + ", " + Vector2.Distance(At, place) + " px from its " + what + " at " + place);
 }
