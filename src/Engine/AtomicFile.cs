@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -8,11 +10,11 @@ namespace Engine;
 public static class AtomicFile
 {
     /// <summary>Writes <paramref name="path"/> through <paramref name="write"/>; false with the failure when the file was not replaced.</summary>
-    public static bool TryWrite(string path, Action<Stream> write, out Exception? failure) =>
+    public static bool TryWrite(string path, Action<Stream> write, [NotNullWhen(false)] out Exception? failure) =>
         TryWrite(path, write, OpenTemp, out failure);
 
     // Tests open the temporary file on a disk of their own.
-    internal static bool TryWrite(string path, Action<Stream> write, Func<string, Stream> openTemp, out Exception? failure)
+    internal static bool TryWrite(string path, Action<Stream> write, Func<string, Stream> openTemp, [NotNullWhen(false)] out Exception? failure)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(write);

@@ -104,7 +104,7 @@ public static partial class FileLib
     {
         if (Engine.AtomicFile.TryWrite(fullPath, write, out var failure))
             return true;
-        Engine.Log.Shared.Error($"FileLib: cannot write \"{fullPath}\", the old file is kept: {failure!.Message}");
+        Engine.Log.Shared.Error($"FileLib: cannot write \"{fullPath}\", the old file is kept: {failure.Message}");
         return false;
     }
 
