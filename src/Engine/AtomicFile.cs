@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -12,11 +14,11 @@ public static class AtomicFile
     /// replaced. <paramref name="beforeReplace"/> runs once the new content is on disk and the old file is still
     /// whole (it may keep a copy of it).
     /// </summary>
-    public static bool TryWrite(string path, Action<Stream> write, out Exception? failure, Action? beforeReplace = null) =>
+    public static bool TryWrite(string path, Action<Stream> write, [NotNullWhen(false)] out Exception? failure, Action? beforeReplace = null) =>
         TryWrite(path, write, OpenTemp, out failure, beforeReplace);
 
     // Tests open the temporary file on a disk of their own.
-    internal static bool TryWrite(string path, Action<Stream> write, Func<string, Stream> openTemp, out Exception? failure, Action? beforeReplace = null)
+    internal static bool TryWrite(string path, Action<Stream> write, Func<string, Stream> openTemp, [NotNullWhen(false)] out Exception? failure, Action? beforeReplace = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(write);

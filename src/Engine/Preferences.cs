@@ -76,7 +76,7 @@ public sealed class Preferences
         if (AtomicFile.TryWrite(_path, stream => JsonSerializer.Serialize(stream, data, WriteOptions), _openTemp, out var failure))
             _dirty = false;
         else
-            _log.Error("Preferences not saved (" + failure!.Message + "): " + _path);
+            _log.Error("Preferences not saved (" + failure.Message + "): " + _path);
     }
 
     private void Load()

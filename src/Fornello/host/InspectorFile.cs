@@ -32,7 +32,7 @@ internal sealed class InspectorFile
             return;
         }
         if (!_failed)
-            world.Log.Error("Inspector file not written (" + failure!.Message + "): " + _path);
+            world.Log.Error("Inspector file not written (" + failure.Message + "): " + _path);
         _failed = true;
     }
 }

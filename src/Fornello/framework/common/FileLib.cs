@@ -111,7 +111,7 @@ public static partial class FileLib
 
     // The same write, with why it failed given back instead of logged; null when the file was replaced.
     internal static string? TryWriteFileAtomically(string fullPath, Action<Stream> write, Action? beforeReplace = null) =>
-        Engine.AtomicFile.TryWrite(fullPath, write, out var failure, beforeReplace) ? null : failure!.Message;
+        Engine.AtomicFile.TryWrite(fullPath, write, out var failure, beforeReplace) ? null : failure.Message;
 
     private static bool Escapes(string shortPath)
     {
