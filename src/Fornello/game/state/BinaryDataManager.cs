@@ -5,7 +5,7 @@ using Orb.Common;
 
 /// <summary>
 /// Keeps one record of type <typeparamref name="T"/> in a file of the persistent data folder, as a binary object
-/// graph. Saves replace the file whole or not at all, and keep the sound record they replace beside it as the last
+/// graph. Saves replace the file whole or not at all, and keep the valid record they replace beside it as the last
 /// good one. A record that its check mends is used, and the file as it was is kept aside; a damaged file is kept
 /// aside and the last good record (or else a default one) takes its place; a file that cannot be read at all (a
 /// folder or pipe at the path, no read right) is left alone, and nothing is saved over it for the rest of the run.
@@ -18,7 +18,7 @@ public static class BinaryDataManager<T> where T : BinaryData, new()
     // A record is a few kilobytes; a file far larger is none.
     internal const int MaxFileBytes = 1 << 20;
 
-    /// <summary>Added to the file's name for the copy of the sound record that the last save replaced.</summary>
+    /// <summary>Added to the file's name for the copy of the valid record that the last save replaced.</summary>
     public const string LastGoodSuffix = ".last-good";
 
     /// <summary>The file name under the persistent data folder, with a leading slash.</summary>
@@ -34,7 +34,7 @@ public static class BinaryDataManager<T> where T : BinaryData, new()
     // The file that this run found but could not read; nothing is saved over it.
     private static string? leftAlone;
 
-    // The bytes of the file while it is known to hold a sound record (as read, or as written last), so that the
+    // The bytes of the file while it is known to hold a valid record (as read, or as written last), so that the
     // next save can keep them as the last good record. A file read with mends or as damage is not.
     private static (string Path, byte[] Bytes)? sound;
 
@@ -85,7 +85,7 @@ public static class BinaryDataManager<T> where T : BinaryData, new()
     }
 
     /// <summary>
-    /// Replaces the file's content with the record, keeping the sound record it held as the last good one; on failure
+    /// Replaces the file's content with the record, keeping the valid record it held as the last good one; on failure
     /// the old file stays and an error is logged.
     /// </summary>
     public static void SaveData(T record)
