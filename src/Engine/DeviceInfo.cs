@@ -43,16 +43,10 @@ public sealed class DeviceInfo
                 _log.Warning("Device id file damaged, making a new one: " + path);
                 break;
         }
-        try
-        {
-            var id = Guid.NewGuid().ToString("N");
-            File.WriteAllText(path, id);
-            return id;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning("Device id not stored (" + e.Message + "): " + path);
-            return Guid.NewGuid().ToString("N");
-        }
+        var id = Guid.NewGuid().ToString("N");
+        // Whole or not at all: a full disk must not leave an empty id behind.
+        if (!AtomicFile.TryWrite(path, stream => stream.Write(System.Text.Encoding.ASCII.GetBytes(id)), out var failure))
+            _log.Warning("Device id not stored (" + failure.Message + "): " + path);
+        return id;
     }
 }

@@ -6,7 +6,7 @@ namespace Fornello.DesktopTests.Game;
 /// <summary>The player's record file: read with the reference reader of its format, written with the game's own writer.</summary>
 internal static class RecordFile
 {
-    /// <summary>The record's JSON text.</summary>
+    /// <summary>The record's JSON text, read by the reference reader of the format, not only by the game's own code.</summary>
     public static string ReadText(string path)
     {
         using var stream = File.OpenRead(path);

@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using Fornello.DesktopTests.Backend;
 
 namespace Fornello.DesktopTests.Game;
@@ -55,13 +54,13 @@ public sealed class TitleScreenTests(DisplayFixture display)
         Assert.True(running != null, "The game scene never came up with its save file\n" + game.Output);
         Thread.Sleep(500);
         // Until the first save the file holds the record a fresh installation creates.
-        Assert.Equal(JsonTool.SerializeObject(new UserData()), ReadRecordText(game.SaveFile));
+        Assert.Equal(JsonTool.SerializeObject(new UserData()), RecordFile.ReadText(game.SaveFile));
 
         Assert.True(game.Terminate(ExitWithin, out var exitCode), $"The game did not exit within {ExitWithin.TotalSeconds} s of SIGTERM");
         Assert.True(exitCode == 0, $"Exit code {exitCode}\n{game.Output}");
 
         // Closing ends the game scene, whose save writes the new player's starting values.
-        var text = ReadRecordText(game.SaveFile);
+        var text = RecordFile.ReadText(game.SaveFile);
         Assert.Equal(JsonTool.FormatJson(Compact(text)), text);
         var saved = JsonTool.DeserializeObject<UserData>(text)!;
         Assert.Equal((0, 0, 1, true), (saved.coin, saved.dayPlayed, saved.dayLogin, saved.isNew));
@@ -110,18 +109,6 @@ public sealed class TitleScreenTests(DisplayFixture display)
     }
 
     private static HashSet<string> Paths(InspectorSnapshot doc) => doc.Objects.Select(o => o.Path).ToHashSet(StringComparer.Ordinal);
-
-    // The file must be readable by the reference reader of the format, not only by the game's own code.
-    private static string ReadRecordText(string path)
-    {
-        using var stream = File.OpenRead(path);
-        var record = Assert.IsAssignableFrom<ClassRecord>(NrbfDecoder.Decode(stream));
-        Assert.Equal(typeof(LocalData).FullName, record.TypeName.FullName);
-        var data = Assert.IsAssignableFrom<SZArrayRecord<string>>(record.GetArrayRecord("data")).GetArray();
-        var text = Assert.Single(data);
-        Assert.NotNull(text);
-        return text;
-    }
 
     // Whitespace outside strings removed: the record's strings hold none, so a plain filter is enough.
     private static string Compact(string json) => new(json.Where(c => !char.IsWhiteSpace(c)).ToArray());
