@@ -6,7 +6,7 @@ public sealed class DeviceInfoTests
 {
     public enum Found { Nothing, ValidId, Garbage, Folder, Pipe }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(Found.Nothing, true)]
     [InlineData(Found.ValidId, true)]
     [InlineData(Found.Garbage, true)]
@@ -22,7 +22,7 @@ public sealed class DeviceInfoTests
             case Found.ValidId: File.WriteAllText(path, valid + "\n"); break;
             case Found.Garbage: File.WriteAllText(path, "not an id"); break;
             case Found.Folder: Directory.CreateDirectory(path); break;
-            case Found.Pipe: Pipes.Make(path); break;
+            case Found.Pipe: OddPaths.MakePipe(path); break;
         }
 
         // A pipe at the path would block a plain read until someone writes to it.

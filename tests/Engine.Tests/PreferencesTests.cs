@@ -119,15 +119,14 @@ public sealed class PreferencesTests : IDisposable
                 Directory.CreateDirectory(PrefsPath);
                 break;
             case "a pipe":
-                Skip.IfNot(OperatingSystem.IsLinux(), "pipes at a path are made with mkfifo on Linux");
-                Pipes.Make(PrefsPath);
+                OddPaths.MakePipe(PrefsPath);
                 break;
             case "a file that may not be read":
                 File.WriteAllText(PrefsPath, "{\"Ints\": {\"a\": 1}, \"Strings\": {}}");
-                Skip.IfNot(ForbidReading(PrefsPath), "this user reads files of mode 000 anyway (root); the other rows take the same path");
+                Skip.IfNot(OddPaths.ForbidReading(PrefsPath), "this user reads files of mode 000 anyway (root); the other rows take the same path");
                 break;
         }
-        var before = Describe(PrefsPath);
+        var before = OddPaths.Describe(PrefsPath);
 
         using (var t = StartWithin(TimeSpan.FromSeconds(60)))
         {
@@ -136,7 +135,7 @@ public sealed class PreferencesTests : IDisposable
             t.World.Preferences.Save();
         }
 
-        Assert.Equal(before, Describe(PrefsPath));
+        Assert.Equal(before, OddPaths.Describe(PrefsPath));
         Assert.False(Path.Exists(PrefsPath + ".damaged"));
         var line = Assert.Single(PreferenceLines());
         Assert.Contains("cannot be read", line, StringComparison.Ordinal);
@@ -166,28 +165,5 @@ public sealed class PreferencesTests : IDisposable
         return reader.ReadToEnd().Split('\n').Where(l => l.Contains("Preferences", StringComparison.Ordinal)).ToArray();
     }
 
-    // What kind of entry the path is and, for a plain file, its bytes.
-    private static string Describe(string path)
-    {
-        var info = new FileInfo(path);
-        if (info.LinkTarget != null) return "link to " + info.LinkTarget;
-        if (Directory.Exists(path)) return "folder";
-        return info.Length + " bytes, mode " + info.UnixFileMode;
-    }
 
-    // True when the file can no longer be read by this process.
-    private static bool ForbidReading(string path)
-    {
-        if (OperatingSystem.IsWindows()) return false;
-        File.SetUnixFileMode(path, UnixFileMode.None);
-        try
-        {
-            File.ReadAllBytes(path);
-            return false;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
-    }
 }

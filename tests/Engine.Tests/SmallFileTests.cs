@@ -40,7 +40,7 @@ public sealed class SmallFileTests : IDisposable
             case "a loop of links": File.CreateSymbolicLink(path, path); break;
             case "a folder": Directory.CreateDirectory(path); break;
             case "too large": File.WriteAllBytes(path, new byte[17]); break;
-            case "a pipe": Pipes.Make(path); break;
+            case "a pipe": OddPaths.MakePipe(path); break;
             case "a link to an endless device": File.CreateSymbolicLink(path, "/dev/zero"); break;
         }
 

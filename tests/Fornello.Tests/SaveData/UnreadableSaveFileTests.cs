@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Engine.Tests;
 using Orb.Common;
 
 namespace Fornello.Tests.SaveData;
@@ -23,12 +23,7 @@ public sealed class UnreadableSaveFileTests : IDisposable
                 Directory.CreateDirectory(path);
                 break;
             case "a pipe":
-                Skip.IfNot(OperatingSystem.IsLinux(), "pipes at a path are made with mkfifo on Linux");
-                using (var mkfifo = Process.Start(new ProcessStartInfo("mkfifo") { ArgumentList = { path } })!)
-                {
-                    mkfifo.WaitForExit();
-                    Assert.Equal(0, mkfifo.ExitCode);
-                }
+                OddPaths.MakePipe(path);
                 break;
             case "a loop of links":
                 File.CreateSymbolicLink(path, path);
@@ -39,10 +34,10 @@ public sealed class UnreadableSaveFileTests : IDisposable
                 break;
             case "a valid record that may not be read":
                 File.WriteAllBytes(path, SaveFiles.Real());
-                Skip.IfNot(ForbidReading(path), "this user reads files of mode 000 anyway (root); the other rows take the same path");
+                Skip.IfNot(OddPaths.ForbidReading(path), "this user reads files of mode 000 anyway (root); the other rows take the same path");
                 break;
         }
-        var before = Describe(path);
+        var before = OddPaths.Describe(path);
 
         var start = Task.Run(() => LocalDataManager.Instance);
         Assert.True(start.Wait(TimeSpan.FromSeconds(60)), "loading did not return within a minute");
@@ -51,7 +46,7 @@ public sealed class UnreadableSaveFileTests : IDisposable
         manager.SaveLocalData();
 
         Assert.Equal(JsonTool.SerializeObject(new UserData { coin = 7 }), JsonTool.SerializeObject(manager.userData));
-        Assert.Equal(before, Describe(path));
+        Assert.Equal(before, OddPaths.Describe(path));
         Assert.Equal([], folder.DamagedCopies());
         Assert.False(Path.Exists(path + ".tmp"));
         var error = Assert.Single(folder.Errors);
@@ -59,28 +54,5 @@ public sealed class UnreadableSaveFileTests : IDisposable
         Assert.Contains("without saving", error, StringComparison.Ordinal);
     }
 
-    // What kind of entry the path is, without opening it.
-    private static string Describe(string path)
-    {
-        var info = new FileInfo(path);
-        if (info.LinkTarget != null) return "link to " + info.LinkTarget;
-        if (Directory.Exists(path)) return "folder";
-        return info.Length + " bytes, mode " + info.UnixFileMode + ", written " + info.LastWriteTimeUtc.Ticks;
-    }
 
-    // True when the file can no longer be read by this process.
-    private static bool ForbidReading(string path)
-    {
-        if (OperatingSystem.IsWindows()) return false;
-        File.SetUnixFileMode(path, UnixFileMode.None);
-        try
-        {
-            File.ReadAllBytes(path);
-            return false;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
-    }
 }
