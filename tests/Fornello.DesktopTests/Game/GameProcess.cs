@@ -71,9 +71,11 @@ internal sealed class GameProcess : IDisposable
             foreach (var (name, value) in extraEnvironment) environment[name] = value;
 
         _clock.Start();
-        _process = Tools.Start(GameBinary.DotnetHost,
-            [GameBinary.Path, "--data-dir", DataDirectory, "--window", $"{Width}x{Height}", "--inspect", InspectFile],
-            environment, WorkingDirectory);
+        string[] command = [GameBinary.DotnetHost, GameBinary.Path, "--data-dir", DataDirectory, "--window", $"{Width}x{Height}", "--inspect", InspectFile];
+        // A test run started in the background inherits SIGINT and SIGQUIT ignored, as a shell sets them for a
+        // background job, and the child would keep them so; a player starts the game with both at their defaults.
+        if (Signals.InterruptIgnoredHere()) command = ["env", "--default-signal=INT,QUIT", .. command];
+        _process = Tools.Start(command[0], command[1..], environment, WorkingDirectory);
         _process.OutputDataReceived += (_, e) => Append(e.Data);
         _process.ErrorDataReceived += (_, e) => Append(e.Data);
         _process.BeginOutputReadLine();
@@ -127,8 +129,8 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// A tap a busy machine cannot lose: the button is held until the game has run a frame with it down (the game
-    /// reads the pointer once a frame, so a press and release between two frames would be no tap at all).
+    /// A tap a busy machine cannot lose: the button is held until the game has run a frame with it down (where the
+    /// game can only poll the button once a frame, a press and release between two frames would be no tap at all).
     /// </summary>
     public void Tap(X11Robot window, InspectedObject target) =>
         window.Click(target.Centre.X, target.Centre.Y, TimeSpan.FromMilliseconds(200), () => WaitForNextFrame(ExitLimit));

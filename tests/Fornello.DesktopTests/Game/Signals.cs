@@ -16,6 +16,15 @@ internal static class Signals
 
     public static void Send(int pid, int signal) => _ = Kill(pid, signal);
 
+    /// <summary>Whether this process ignores SIGINT or SIGQUIT, as a process started in the background does (Linux).</summary>
+    public static bool InterruptIgnoredHere()
+    {
+        const ulong interruptAndQuit = (1UL << (Interrupt - 1)) | (1UL << (3 - 1));
+        if (!OperatingSystem.IsLinux()) return false;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & interruptAndQuit) != 0;
+    }
+
     public static string Name(int signal) => signal switch
     {
         Hangup => "SIGHUP",
