@@ -349,6 +349,8 @@ public sealed class DesktopWindowTests(DisplayFixture display)
     public void The_loop_ends_normally_and_tells_the_target_once(Ending ending, int signal)
     {
         Skip.If(signal != 0 && OperatingSystem.IsWindows(), "no POSIX signals on Windows");
+        Skip.If(signal is Signals.Interrupt or Signals.Quit && Signals.InterruptIgnoredHere(),
+            "this test run was started as a background job, which ignores SIGINT and SIGQUIT for good; the game tests start the game with both at their defaults");
         var data = Path.Combine(Path.GetTempPath(), $"fornello-data-{Guid.NewGuid():N}");
         using var window = OpenWindow();
         var host = window.CreateHostServices(data, AppContext.BaseDirectory);

@@ -10,6 +10,7 @@ internal static class Signals
 {
     public const int Hangup = 1;
     public const int Interrupt = 2;
+    public const int Quit = 3;
     public const int Term = 15;
 
     public static void Terminate(int pid) => Send(pid, Term);
@@ -19,7 +20,7 @@ internal static class Signals
     /// <summary>Whether this process ignores SIGINT or SIGQUIT, as a process started in the background does (Linux).</summary>
     public static bool InterruptIgnoredHere()
     {
-        const ulong interruptAndQuit = (1UL << (Interrupt - 1)) | (1UL << (3 - 1));
+        const ulong interruptAndQuit = (1UL << (Interrupt - 1)) | (1UL << (Quit - 1));
         if (!OperatingSystem.IsLinux()) return false;
         var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
         return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & interruptAndQuit) != 0;
@@ -29,6 +30,7 @@ internal static class Signals
     {
         Hangup => "SIGHUP",
         Interrupt => "SIGINT",
+        Quit => "SIGQUIT",
         Term => "SIGTERM",
         _ => "signal " + signal,
     };
