@@ -2,15 +2,20 @@ using Engine;
 using Engine.Headless;
 using Fornello.Tests.SaveData;
 using Orb;
+using Orb.Common;
 
 namespace Fornello.Tests;
 
 // A headless world that starts clear of earlier tests: a fresh save folder with the record manager unloaded, no
-// listener left on the event bus and, for worlds that show screens, no panel manager left in its slot. Disposed
-// once the test's scene is ended: the bus and the slot are cleared again and the save folder is given back.
+// listener left on the event bus, the game's random draws from a fixed seed (so orders, coin flights and waits are
+// the same in every run) and, for worlds that show screens, no panel manager left in its slot. Disposed once the
+// test's scene is ended: the bus and the slot are cleared again, the random source and the save folder are given back.
 internal sealed class FreshWorld : IDisposable
 {
+    private const int Seed = 20261224;
+
     private readonly SaveFolder save = new();
+    private readonly Random random = RandomMaster.Source;
     private readonly bool screens;
 
     public FreshWorld(string? assetsDirectory, int width = 1920, int height = 1080, bool screens = false)
@@ -19,6 +24,7 @@ internal sealed class FreshWorld : IDisposable
         Test = new TestWorld(width, height, assetsDirectory: assetsDirectory);
         if (screens) DropPanelManager();
         Singleton<EventDispatcher>.Instance.RemoveAllListener();
+        RandomMaster.Source = new Random(Seed);
     }
 
     public TestWorld Test { get; }
@@ -36,6 +42,7 @@ internal sealed class FreshWorld : IDisposable
         if (screens) DropPanelManager();
         Singleton<EventDispatcher>.Instance.RemoveAllListener();
         Test.Dispose();
+        RandomMaster.Source = random;
         save.Dispose();
     }
 }
