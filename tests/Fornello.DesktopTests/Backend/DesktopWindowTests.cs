@@ -349,8 +349,8 @@ public sealed class DesktopWindowTests(DisplayFixture display)
     public void The_loop_ends_normally_and_tells_the_target_once(Ending ending, int signal)
     {
         Skip.If(signal != 0 && OperatingSystem.IsWindows(), "no POSIX signals on Windows");
-        Skip.If(signal is Signals.Interrupt or Signals.Quit && Signals.InterruptIgnoredHere(),
-            "this test run was started as a background job, which ignores SIGINT and SIGQUIT for good; the game tests start the game with both at their defaults");
+        Skip.If(signal != 0 && Signals.EndingsIgnoredHere().Contains(signal),
+            $"this test run ignores {Signals.Name(signal)} for good (started in the background or under nohup); the game tests start the game with it at its default");
         var data = Path.Combine(Path.GetTempPath(), $"fornello-data-{Guid.NewGuid():N}");
         using var window = OpenWindow();
         var host = window.CreateHostServices(data, AppContext.BaseDirectory);

@@ -72,9 +72,10 @@ internal sealed class GameProcess : IDisposable
 
         _clock.Start();
         string[] command = [GameBinary.DotnetHost, GameBinary.Path, "--data-dir", DataDirectory, "--window", $"{Width}x{Height}", "--inspect", InspectFile];
-        // A test run started in the background inherits SIGINT and SIGQUIT ignored, as a shell sets them for a
-        // background job, and the child would keep them so; a player starts the game with both at their defaults.
-        if (Signals.InterruptIgnoredHere()) command = ["env", "--default-signal=INT,QUIT", .. command];
+        // A test run started in the background or under nohup inherits ending signals ignored, and the child would
+        // keep them so; a player starts the game with them at their defaults.
+        var ignored = Signals.EndingsIgnoredHere();
+        if (ignored.Count > 0) command = ["env", "--default-signal=" + string.Join(',', ignored.Select(Signals.ShortName)), .. command];
         _process = Tools.Start(command[0], command[1..], environment, WorkingDirectory);
         _process.OutputDataReceived += (_, e) => Append(e.Data);
         _process.ErrorDataReceived += (_, e) => Append(e.Data);

@@ -17,14 +17,18 @@ internal static class Signals
 
     public static void Send(int pid, int signal) => _ = Kill(pid, signal);
 
-    /// <summary>Whether this process ignores SIGINT or SIGQUIT, as a process started in the background does (Linux).</summary>
-    public static bool InterruptIgnoredHere()
+    /// <summary>The ending signals this process ignores: a shell sets SIGINT and SIGQUIT so for a background job, nohup SIGHUP (Linux).</summary>
+    public static IReadOnlyList<int> EndingsIgnoredHere()
     {
-        const ulong interruptAndQuit = (1UL << (Interrupt - 1)) | (1UL << (Quit - 1));
-        if (!OperatingSystem.IsLinux()) return false;
+        if (!OperatingSystem.IsLinux()) return [];
         var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
-        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & interruptAndQuit) != 0;
+        if (line == null) return [];
+        ulong ignored = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+        return new[] { Hangup, Interrupt, Quit, Term }.Where(s => (ignored & (1UL << (s - 1))) != 0).ToArray();
     }
+
+    /// <summary>The short name env(1) knows a signal by: HUP, INT, QUIT, TERM.</summary>
+    public static string ShortName(int signal) => Name(signal)[3..];
 
     public static string Name(int signal) => signal switch
     {
