@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Desktop;
+using AdsSdk;
 using Orb.Common;
 
 internal static class Program
@@ -29,6 +30,7 @@ internal static class Program
             return 1;
         }
         FileLib.PersistentDataPath = dataDirectory;
+        SimulatedSdk.FillOverride = options.AdsFill;
         var shaderCacheNote = KeepNativeFilesInside(dataDirectory);
 
         World? world = null;
@@ -64,8 +66,13 @@ internal static class Program
             GameScene.Register(running);
             KitchenScene.Register(running, openAgain: true);
             TutorialSample.Register(running);
-            running.Scenes.Load(options.Sample != null ? TutorialSample.SceneName
-                : options.Scene == "kitchen" ? KitchenScene.Name : BootScene.Name);
+            RewardPopupSample.Register(running);
+            running.Scenes.Load(options.Sample switch
+            {
+                TutorialSample.Option => TutorialSample.SceneName,
+                RewardPopupSample.Option => RewardPopupSample.SceneName,
+                _ => options.Scene == "kitchen" ? KitchenScene.Name : BootScene.Name,
+            });
             var inspector = options.InspectFile == null ? null : new InspectorFile(options.InspectFile);
             // Runs until the window closes or an ending signal comes; the quit then tears the scene down, which saves.
             window.Run(new GameHost(running, inspector, window.Overlay));

@@ -4,7 +4,8 @@ namespace Orb.Ads;
 
 /// <summary>
 /// Which sources the facade puts behind itself. Each factory adds its source to the facade's object; both default to
-/// sources that have nothing. Set them before the facade's first use.
+/// the ad network integration on the simulated SDK and an in-house source that has nothing. Set them before the
+/// facade's first use.
 /// </summary>
 public static class AdsSources
 {
@@ -21,7 +22,7 @@ public static class AdsSources
         KivAds = DefaultKivAds;
     }
 
-    private static IAdmobSource DefaultAdmob(SceneObject host) => host.AddComponent<NoAdmobSource>();
+    private static IAdmobSource DefaultAdmob(SceneObject host) => host.AddComponent<AdsAdmob>();
 
     private static IKivAdsSource DefaultKivAds(SceneObject host) => host.AddComponent<NoKivAdsSource>();
 }

@@ -1,6 +1,6 @@
 /// <summary>
 /// Drawing order of the game's canvases, back to front: the shop's decor behind the shop floor, the kitchen over
-/// the shop floor, the title screen and pop-ups over everything, the hint hand over them, and the touch sparkle above all.
+/// the shop floor, the title screen and pop-ups over everything, the hint hand over them, the touch sparkle over that, and the ad network's test ads above all.
 /// </summary>
 public static class SortingOrders
 {
@@ -21,4 +21,7 @@ public static class SortingOrders
 
     /// <summary>The sparkle under the finger.</summary>
     public const int TouchSparkle = 1000;
+
+    /// <summary>The ad network's full-screen ads and banner, over the whole game.</summary>
+    public const int AdsSdk = 2000;
 }

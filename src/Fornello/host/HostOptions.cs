@@ -1,9 +1,10 @@
 using System.Globalization;
+using AdsSdk;
 
-/// <summary>The desktop host's command line: data folder, window size, the inspector file and a sample screen.</summary>
+/// <summary>The desktop host's command line: data folder, window size, the inspector file, a sample screen and the simulated ad network's fill.</summary>
 internal sealed record HostOptions
 {
-    public const string Usage = "usage: Fornello [--data-dir DIR] [--window WxH] [--inspect FILE] [--scene kitchen] [--sample tutorial]";
+    public const string Usage = "usage: Fornello [--data-dir DIR] [--window WxH] [--inspect FILE] [--scene kitchen] [--sample tutorial|reward-popup] [--ads-sim fill|nofill|fail]";
 
     public const int MinWidth = 640;
     public const int MinHeight = 360;
@@ -21,6 +22,9 @@ internal sealed record HostOptions
 
     /// <summary>The sample screen to open instead of the game, or null.</summary>
     public string? Sample { get; init; }
+
+    /// <summary>How the simulated ad network fills every format in this run, or null for its settings asset's fills.</summary>
+    public AdFill? AdsFill { get; init; }
 
     /// <summary>A scene to open directly instead of the game's start ("kitchen"), or null.</summary>
     public string? Scene { get; init; }
@@ -40,7 +44,7 @@ internal sealed record HostOptions
                 options = options with { ShowHelp = true };
                 continue;
             }
-            if (name is not ("--data-dir" or "--window" or "--inspect" or "--scene" or "--sample"))
+            if (name is not ("--data-dir" or "--window" or "--inspect" or "--scene" or "--sample" or "--ads-sim"))
             {
                 error = "unknown option \"" + name + "\"";
                 return false;
@@ -65,12 +69,20 @@ internal sealed record HostOptions
                     options = options with { InspectFile = value };
                     break;
                 case "--sample":
-                    if (value != TutorialSample.Option)
+                    if (value is not (TutorialSample.Option or RewardPopupSample.Option))
                     {
-                        error = "--sample knows only \"" + TutorialSample.Option + "\", not \"" + value + "\"";
+                        error = "--sample knows only \"" + TutorialSample.Option + "\" and \"" + RewardPopupSample.Option + "\", not \"" + value + "\"";
                         return false;
                     }
                     options = options with { Sample = value };
+                    break;
+                case "--ads-sim":
+                    if (!AdFillWords.TryParse(value, out var fill))
+                    {
+                        error = "--ads-sim knows only \"fill\", \"nofill\" and \"fail\", not \"" + value + "\"";
+                        return false;
+                    }
+                    options = options with { AdsFill = fill };
                     break;
                 case "--scene":
                     if (value != "kitchen")

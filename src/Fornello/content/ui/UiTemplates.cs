@@ -1,6 +1,6 @@
 using Engine.Resources;
 
-/// <summary>The one place that registers every panel template with the resource store.</summary>
+/// <summary>The one place that registers every panel template (and the rewarded interstitial's popup) with the resource store.</summary>
 public static class UiTemplates
 {
     /// <summary>Registers the panel templates under "UI/&lt;panel class&gt;".</summary>
@@ -19,5 +19,6 @@ public static class UiTemplates
         store.RegisterTemplate(ShopPanelTemplate.CategoryPath, ShopPanelTemplate.BuildCategory);
         store.RegisterTemplate(PreviewChangePanelTemplate.Path, PreviewChangePanelTemplate.Build);
         store.RegisterTemplate(TutorialPanelTemplate.Path, TutorialPanelTemplate.Build);
+        RewardInterPopupTemplate.Register(store);
     }
 }
