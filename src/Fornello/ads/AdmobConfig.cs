@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Orb.Common;
 
 namespace Orb.Ads;
@@ -67,46 +68,65 @@ public sealed class AdmobConfig
     /// <summary>The asset of the platform the game runs on.</summary>
     public static string AssetName => Master.IsAndroid ? AssetNameAndroid : AssetNameIOS;
 
+    [JsonIgnore]
     public bool EnableLog => enableLog;
 
+    [JsonIgnore]
     public bool UseTestID => useTestID;
 
+    [JsonIgnore]
     public bool IsBlockAds
     {
         get => isBlockAds;
         set => isBlockAds = value;
     }
 
+    [JsonIgnore]
     public bool RequestOnLoadFailed => requestOnLoadFailed;
 
+    [JsonIgnore]
     public bool UseBannerAd => useBannerAd;
 
+    [JsonIgnore]
     public BannerSizeOp BannerSize => bannerSize;
 
+    [JsonIgnore]
     public bool AutoShowBanner => autoShowBanner;
 
+    [JsonIgnore]
     public bool ShowBannerOnBottom => showBannerOnBottom;
 
+    [JsonIgnore]
     public bool UseInterstitialAd => useInterstitialAd;
 
+    [JsonIgnore]
     public float Inter_Interval => inter_interval;
 
+    [JsonIgnore]
     public bool UseRewardVideoAd => useRewardVideoAd;
 
+    [JsonIgnore]
     public float Rv_interval => rv_interval;
 
+    [JsonIgnore]
     public bool UseAOA => useAOA;
 
+    [JsonIgnore]
     public string AppId => useTestID ? Pick("ca-app-pub-3940256099942544~3347511713", "ca-app-pub-3940256099942544~1458002511") : appID;
 
+    [JsonIgnore]
     public string BannerID => Id(useBannerAd, bannerID, "ca-app-pub-3940256099942544/6300978111", "ca-app-pub-3940256099942544/2934735716");
 
+    [JsonIgnore]
     public string InterID => Id(useInterstitialAd, interID, "ca-app-pub-3940256099942544/1033173712", "ca-app-pub-3940256099942544/4411468910");
 
+    [JsonIgnore]
     public string RewardVideoID => Id(useRewardVideoAd, rewardVideoID, "ca-app-pub-3940256099942544/5224354917", "ca-app-pub-3940256099942544/1712485313");
 
+    [JsonIgnore]
     public string AOAID => Id(useAOA, aoaID, AppOpenTestAndroid, AppOpenTestIOS);
 
+    [JsonIgnore]
     public string NativeID => Id(useNative, nativeID, AppOpenTestAndroid, AppOpenTestIOS);
 
     private const string AppOpenTestAndroid = "ca-app-pub-3940256099942544/5354046379";

@@ -26,7 +26,8 @@ public sealed class AdScreens : Component, IAdScreens, IDisposable
     private SceneObject _fullScreen = null!;
     private Text _caption = null!;
     private SceneObject _countdown = null!;
-    private Text _countdownNumber = null!;
+    // The number and its outline and shadow copies.
+    private readonly List<Text> _countdownNumber = [];
     private SceneObject _close = null!;
     private RectTransformBob _bob;
     private SceneObject _bannerStrip = null!;
@@ -86,8 +87,9 @@ public sealed class AdScreens : Component, IAdScreens, IDisposable
             var rect = root.GetComponent<UiRect>() ?? root.AddComponent<UiRect>();
             screens = root.AddComponent<AdScreens>();
             screens._root = rect;
-            screens.BuildFullScreen(root, settings);
+            // The full-screen ad covers the banner too.
             screens.BuildBanner(root, settings);
+            screens.BuildFullScreen(root, settings);
         });
         return screens;
     }
@@ -153,7 +155,7 @@ public sealed class AdScreens : Component, IAdScreens, IDisposable
         if (number != _shownNumber)
         {
             _shownNumber = number;
-            _countdownNumber.SetNumber(number);
+            for (int i = 0; i < _countdownNumber.Count; i++) _countdownNumber[i].SetNumber(number);
         }
         if (_rewardLeft > 1e-4f) return;
         _rewardGiven = true;
@@ -233,8 +235,8 @@ public sealed class AdScreens : Component, IAdScreens, IDisposable
         _caption = Label(space, "Format", "Interstitial", 44f, Cocoa, Bottom, new Vector2(0f, 80f), new Vector2(900f, 70f), bold: false);
 
         _countdown = Group(space, "Countdown", TopRight, new Vector2(-130f, -130f), new Vector2(180f, 180f));
-        Picture(_countdown, "Ring", "ui/clock", Centre, Vector2.Zero, new Vector2(180f, 180f)).Color = Color.White.WithAlpha(0.9f);
-        _countdownNumber = Headline(_countdown, "Seconds", "5", 96f, Gold, Cocoa, Centre, new Vector2(0f, -6f), new Vector2(180f, 180f));
+        Headline(_countdown, "Seconds", "5", 150f, Gold, Cocoa, Centre, Vector2.Zero, new Vector2(180f, 180f));
+        _countdown.GetComponentsInChildren(_countdownNumber, includeInactive: true);
 
         var close = RoundButton(space, "Close", "ui/button_close", TopRight, new Vector2(-130f, -130f), CloseSize);
         close.onClick.AddListener(CloseTapped);

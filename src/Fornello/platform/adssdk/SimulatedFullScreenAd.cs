@@ -40,8 +40,8 @@ public abstract class SimulatedFullScreenAd : IFullScreenAd
     {
         var settings = _sdk.Settings;
         var worker = _sdk.Worker;
-        string? refusal = _used ? "The ad has already been shown."
-            : _sdk.Screens.FullScreenUp ? "Another full-screen ad is showing."
+        string? refusal = _used ? "The ad has already been shown"
+            : _sdk.Screens.FullScreenUp ? "Another full-screen ad is showing"
             : settings.For(_format).failShow ? settings.showFailureText
             : null;
         _used = true;

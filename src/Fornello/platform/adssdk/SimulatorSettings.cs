@@ -22,16 +22,16 @@ public sealed class SimulatorSettings
     public FormatSettings appOpen = new();
 
     /// <summary>Message of a "no fill" answer.</summary>
-    public string noFillText = "No fill.";
+    public string noFillText = "No fill";
 
     /// <summary>Message of a failed load.</summary>
-    public string failureText = "Internal error.";
+    public string failureText = "Internal error";
 
     /// <summary>Message of a full-screen ad that cannot be shown.</summary>
-    public string showFailureText = "The ad could not be shown.";
+    public string showFailureText = "The ad could not be shown";
 
     /// <summary>Message of a load with an empty ad unit ID.</summary>
-    public string emptyIdText = "Invalid request: the ad unit ID is empty.";
+    public string emptyIdText = "Invalid request: the ad unit ID is empty";
 
     /// <summary>The mediation adapters reported at start-up, in this order.</summary>
     public List<AdapterSettings> adapters = [];
