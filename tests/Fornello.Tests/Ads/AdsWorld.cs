@@ -4,7 +4,7 @@ using Orb.Ads;
 
 namespace Fornello.Tests.Ads;
 
-// A headless world with the facade up, on fake sources (or on the default ones that have nothing), the clock one
+// A headless world with the facade up, on fake sources (or on the sources that have nothing), the clock one
 // frame past zero so that only the gap and the sources decide.
 internal sealed class AdsWorld : IDisposable
 {
@@ -20,7 +20,8 @@ internal sealed class AdsWorld : IDisposable
         }
         else
         {
-            AdsSources.Reset();
+            AdsSources.Admob = host => host.AddComponent<NoAdmobSource>();
+            AdsSources.KivAds = host => host.AddComponent<NoKivAdsSource>();
         }
         Test = new TestWorld(dataDirectory: dataDirectory);
         Test.Step();

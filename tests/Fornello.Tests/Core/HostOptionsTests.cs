@@ -1,3 +1,5 @@
+using AdsSdk;
+
 namespace Fornello.Tests.Core;
 
 public sealed class HostOptionsTests
@@ -26,6 +28,28 @@ public sealed class HostOptionsTests
     [InlineData("stray", "unknown option \"stray\"")]
     [InlineData("--inspect a --inspect b", "--inspect given twice")]
     public void Bad_arguments_give_one_reason(string line, string expected)
+    {
+        Assert.False(HostOptions.TryParse(Split(line), out _, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--ads-sim fill", AdFill.Fill, null)]
+    [InlineData("--ads-sim nofill", AdFill.NoFill, null)]
+    [InlineData("--ads-sim fail --sample reward-popup", AdFill.Fail, "reward-popup")]
+    [InlineData("--sample tutorial", null, "tutorial")]
+    public void The_ad_network_fill_and_the_samples(string line, AdFill? fill, string? sample)
+    {
+        Assert.True(HostOptions.TryParse(Split(line), out var options, out var error), error);
+        Assert.Equal(new HostOptions { AdsFill = fill, Sample = sample }, options);
+    }
+
+    [Theory]
+    [InlineData("--ads-sim sometimes", "--ads-sim knows only \"fill\", \"nofill\" and \"fail\", not \"sometimes\"")]
+    [InlineData("--ads-sim", "--ads-sim needs a value")]
+    [InlineData("--ads-sim fill --ads-sim fail", "--ads-sim given twice")]
+    [InlineData("--sample shop", "--sample knows only \"tutorial\" and \"reward-popup\", not \"shop\"")]
+    public void Bad_ad_network_and_sample_arguments(string line, string expected)
     {
         Assert.False(HostOptions.TryParse(Split(line), out _, out var error));
         Assert.Equal(expected, error);

@@ -17,6 +17,10 @@ public class IntegrationTests
         var log = new TimedLog(net.World);
         net.World.Log.AddSink(log);
 
+        // The facade's default network source is this integration, on the facade's own object.
+        Assert.Same(net.Ads.Object, net.Admob.Object);
+        Assert.IsType<NoKivAdsSource>(net.Ads.KivAdsControl);
+        Assert.Equal((45f, 30f), (net.Ads.inter_interval, net.Ads.rv_interval));
         Assert.Equal(new RequestSettings(ChildDirected.False), net.Sdk.RequestSettings);
         Assert.Single(net.Test.LogSink.Lines, l => l.Message == "Ads SDK: requests are tagged child-directed: false");
         net.Sdk.SetRequestSettings(new RequestSettings(ChildDirected.False));
