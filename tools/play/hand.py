@@ -50,11 +50,12 @@ def send_close_request(window):
 
 
 class Hand:
-    def __init__(self, data_dir, shots_dir, size="1600x900", scene=None, log=None):
+    def __init__(self, data_dir, shots_dir, size="1600x900", scene=None, log=None, extra=()):
         self.data_dir = data_dir
         self.shots_dir = shots_dir
         self.size = size
         self.scene = scene
+        self.extra = list(extra)
         self.inspect = os.path.join(data_dir, "inspect.json")
         self.log_path = log or os.path.join(shots_dir, "game.log")
         self.proc = None
@@ -71,6 +72,7 @@ class Hand:
         args = ["dotnet", DLL, "--data-dir", self.data_dir, "--window", self.size, "--inspect", self.inspect]
         if self.scene:
             args += ["--scene", self.scene]
+        args += self.extra
         self.log_file = open(self.log_path, "a")
         self.log_file.write("=== start " + " ".join(args[2:]) + "\n")
         self.log_file.flush()

@@ -27,6 +27,7 @@ internal static class InspectorDocument
         json.WriteStartObject();
         json.WriteNumber("frame", world.Time.FrameCount);
         json.WriteNumber("time", Math.Round(world.Time.RealTime, 3));
+        json.WriteNumber("gameTime", Math.Round(world.Time.Time, 3));
         json.WriteStartArray("window");
         json.WriteNumberValue(world.Screen.Width);
         json.WriteNumberValue(world.Screen.Height);

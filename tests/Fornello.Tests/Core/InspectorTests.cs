@@ -66,6 +66,7 @@ public sealed class InspectorTests : IDisposable
 
         Assert.Equal(1, doc.GetProperty("frame").GetInt32());
         Assert.Equal(TestWorld.FrameSeconds, doc.GetProperty("time").GetSingle(), 3);
+        Assert.Equal(TestWorld.FrameSeconds, doc.GetProperty("gameTime").GetSingle(), 3);
         Assert.Equal([1920, 1080], doc.GetProperty("window").EnumerateArray().Select(e => e.GetInt32()));
         var objects = doc.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
         // Inactive, plain and only self-referencing objects are left out.
