@@ -106,17 +106,13 @@ def main():
         say("the video button answered at once with the no-video notice: " + notice["path"])
         if h.has(AD):
             fail("an ad came with the network set to " + args.fill)
-    if filled:
-        h.find(DOUGH, timeout=3)
-        h.shot("dough-back")
-        say("the reward brought the dough back")
-    else:
-        time.sleep(3.0)
-        h.shot("after-notice")
-        if not h.has(VIDEO):
-            fail("the clock went away without a video")
-        if h.has(r"HUDSystem/NoAdsPanel$"):
-            fail("the no-video notice did not go by itself")
+    # The button gives the dough back in either case (the game's rule); nothing may be left waiting.
+    h.find(DOUGH, timeout=3)
+    time.sleep(3.0)
+    h.shot("dough-back")
+    if h.has(AD) or h.has(r"HUDSystem/NoAdsPanel$"):
+        fail("an ad or the notice is still up")
+    say("the dough is back and the kitchen is free")
 
     closed, code = h.close_window()
     if not closed or code != 0:

@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Plays the first day in the real window as a child would: title, play, the first customer, a whole pizza,
-serving it, the coins into the coin label, the new day's topping, the next customers, closing the window, and a
+serving it, the test ads the ad network puts up (closed with their button), the coins into the coin label, the new day's topping, the next customers, closing the window, and a
 restart that must remember coins and day. A photograph at every step goes to the shots folder.
 
     xvfb-run -a -s "-screen 0 1920x1080x24" python3 tools/play/first-day.py [--shots DIR] [--customers N]
@@ -44,11 +44,16 @@ def serve_one(h, n, shots):
     coins_before = int(text_of(h, COINS))
     h.tap(CUSTOMER)
     pizza.make(h, shots=shots)
+    if pizza.close_ad(h, shots=shots):
+        say("customer %d: the test ad after the pizza was closed with its button" % n)
 
     box = h.wait_still(r"Shop Floor/Floor/Boxed Pizza$")
     shot("shop-floor-boxed")
     customer = h.find(CUSTOMER)
     h.drag(h.centre(box), h.centre(customer), steps=18)
+    # The day's last sale ends the day, which shows an interstitial when the network has one; the coins wait under it.
+    if pizza.close_ad(h, wait=1.5, shots=shots):
+        say("customer %d: the test ad at the end of the day was closed with its button" % n)
     # The coins hover for 2.5 to 3.5 s, then hop into the label one by one.
     time.sleep(0.4)
     shot("coins-dropped")

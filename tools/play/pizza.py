@@ -107,3 +107,25 @@ def make(h, shots=True):
     h.drag(h.centre(pizza), h.centre(box), steps=18)
     time.sleep(0.3)
     shot("kitchen-box")
+
+
+AD = r"^Ads SDK/Full Screen Ad/Design/Backdrop$"
+AD_CLOSE = r"^Ads SDK/Full Screen Ad/Design/Close/Face$"
+
+
+def close_ad(h, wait=2.5, shots=True):
+    """Closes the simulated network's test ad with its button if one comes up within `wait` seconds, as a child
+    would; a rewarded one is closed once its countdown has ended. Returns whether there was one."""
+    deadline = time.time() + wait
+    while not h.has(AD):
+        if time.time() > deadline:
+            return False
+        time.sleep(0.1)
+    time.sleep(0.5)
+    if shots:
+        h.shot("test-ad")
+    h.find(AD_CLOSE, timeout=8)
+    h.tap(AD_CLOSE)
+    h.wait_gone(AD, timeout=3)
+    return True
+
