@@ -95,6 +95,12 @@ public sealed class World : IFrameTarget, IDisposable
     /// <summary>Raised when the back action (Esc) was pressed.</summary>
     public event Action? BackPressed;
 
+    /// <summary>
+    /// While set, the back action goes to this alone and not to <see cref="BackPressed"/>: something drawn over
+    /// everything (a full-screen ad) owns it.
+    /// </summary>
+    public Action? BackOverride { get; set; }
+
     /// <summary>Root objects in order (persistent ones included).</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -310,6 +316,18 @@ public sealed class World : IFrameTarget, IDisposable
 
     private void RaiseBack()
     {
+        if (BackOverride is { } owner)
+        {
+            try
+            {
+                owner();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "back action owner");
+            }
+            return;
+        }
         var handlers = BackPressed;
         if (handlers == null) return;
         foreach (var d in handlers.GetInvocationList())

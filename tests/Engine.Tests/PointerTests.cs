@@ -301,6 +301,21 @@ public sealed class PointerTests : IDisposable
     }
 
     [Fact]
+    public void While_something_owns_the_back_action_it_alone_gets_it()
+    {
+        int backs = 0, owned = 0;
+        _t.World.BackPressed += () => backs++;
+        _t.World.BackOverride = () => owned++;
+        _t.Input.PressKey(Platform.Keys.Escape);
+        _t.Step(2);
+        _t.World.BackOverride = null;
+        _t.Input.PressKey(Platform.Keys.Escape);
+        _t.Step(2);
+
+        Assert.Equal((1, 1), (owned, backs));
+    }
+
+    [Fact]
     public void World_sprites_with_raycast_target_take_taps_through_the_camera()
     {
         var obj = _t.World.CreateObject("dough");

@@ -35,6 +35,7 @@ public sealed class AdScreens : Component, IAdScreens, IDisposable
     private SceneObject _bannerContent = null!;
     private UiRect _root = null!;
 
+    private readonly Action _onBack;
     private FullScreenShow? _show;
     private float _rewardLeft;
     private int _shownNumber = -1;
@@ -45,6 +46,8 @@ public sealed class AdScreens : Component, IAdScreens, IDisposable
     private SimulatedBanner? _bannerOnScreen;
     private float _bannerHeight = -1f;
     private BannerPosition _bannerPosition;
+
+    public AdScreens() => _onBack = CloseTapped;
 
     public bool FullScreenUp => _show != null;
 
@@ -111,6 +114,8 @@ public sealed class AdScreens : Component, IAdScreens, IDisposable
         _countdown.SetActive(!_rewardGiven);
         _close.SetActive(_rewardGiven);
         _fullScreen.SetActive(true);
+        // Esc belongs to the ad while it is up, as the phone's back button does: it closes it once it may be closed.
+        World.BackOverride = _onBack;
         if (show.PauseApp)
         {
             _timeScaleBefore = World.Time.TimeScale;
@@ -125,6 +130,11 @@ public sealed class AdScreens : Component, IAdScreens, IDisposable
     public void Dispose()
     {
         if (IsAlive && Object.IsAlive) Object.Destroy();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (World.BackOverride == _onBack) World.BackOverride = null;
     }
 
     protected override void OnUpdate()
@@ -170,6 +180,7 @@ public sealed class AdScreens : Component, IAdScreens, IDisposable
         if (show == null || !_rewardGiven) return;
         _show = null;
         _fullScreen.SetActive(false);
+        if (World.BackOverride == _onBack) World.BackOverride = null;
         if (show.PauseApp)
         {
             World.Time.TimeScale = _timeScaleBefore;

@@ -138,6 +138,32 @@ public class IntegrationTests
         Assert.True(net.Admob.HasRewardVideo);
     }
 
+    [Fact]
+    public void Esc_belongs_to_the_ad_while_it_is_up_and_closes_it_only_once_it_may_be_closed()
+    {
+        using var net = new NetworkWorld();
+        net.Step(3);
+        int gameBacks = 0;
+        net.World.BackPressed += () => gameBacks++;
+        var replies = new Replies();
+
+        replies.Request(net.Ads, "reward");
+        net.Step(2);
+        net.Test.Input.PressKey(Engine.Platform.Keys.Escape);
+        net.Step(3);
+        Assert.True(net.Screens.FullScreenUp);
+        net.StepSeconds(5.5f);
+        net.Test.Input.PressKey(Engine.Platform.Keys.Escape);
+        net.Step(4);
+
+        Assert.False(net.Screens.FullScreenUp);
+        Assert.Equal(["success", "closed"], replies.Calls);
+        Assert.Equal(0, gameBacks);
+        net.Test.Input.PressKey(Engine.Platform.Keys.Escape);
+        net.Step(2);
+        Assert.Equal(1, gameBacks);
+    }
+
     [Theory]
     [InlineData(AdFormat.Interstitial, new[] { "finished:True" }, "[Ads.Admob.Interstitial] Interstitial ad failed to show with error: The ad could not be shown: its content expired")]
     [InlineData(AdFormat.Rewarded, new[] { "closed" }, "[Ads.Admob.RewardedVideo] OnAdFailedToShow: The ad could not be shown: its content expired.")]
