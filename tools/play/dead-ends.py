@@ -143,7 +143,9 @@ def main():
     ap.add_argument("--shots", default="/tmp/fornello-dead-ends")
     args = ap.parse_args()
     shutil.rmtree(args.shots, ignore_errors=True)
-    h = Hand(tempfile.mkdtemp(prefix="fornello-dead-ends-"), args.shots)
+    # The ad network has nothing to give (as on a phone without network): the paths walked here are the game's own,
+    # and the video button must answer with its notice. Test ads have their own script (ads.py).
+    h = Hand(tempfile.mkdtemp(prefix="fornello-dead-ends-"), args.shots, extra=["--ads-sim", "nofill"])
     h.start()
     h.find(r"StartPanel/Play/Face$", timeout=15)
     time.sleep(1.5)
@@ -245,7 +247,8 @@ def main():
     closed, code = h.close_window()
     if not closed or code != 0:
         fail("the window did not close cleanly (exit %s)" % code)
-    errors = [line for line in h.log_text().splitlines() if "[error]" in line]
+    # The network's "no fill" answers are error lines of the ad integration by design.
+    errors = [line for line in h.log_text().splitlines() if "[error]" in line and "No fill" not in line]
     if errors:
         fail("error lines in the log:\n" + "\n".join(errors))
     say("OK: no dead end found; shots in " + args.shots)
