@@ -29,7 +29,7 @@ public sealed class AdScreens : Component, IAdScreens, IDisposable
     // The number and its outline and shadow copies.
     private readonly List<Text> _countdownNumber = [];
     private SceneObject _close = null!;
-    private RectTransformBob _bob;
+    private Bob _bob;
     private SceneObject _bannerStrip = null!;
     private UiRect _bannerRect = null!;
     private SceneObject _bannerContent = null!;
@@ -238,7 +238,7 @@ public sealed class AdScreens : Component, IAdScreens, IDisposable
         tap.isClickScale = false;
         tap.onClick.AddListener(CreativeTapped);
         Creative = creative.Object;
-        _bob = new RectTransformBob(creative.Rect, new Vector2(0f, -30f), 16f, 2f);
+        _bob = new Bob(creative.Rect, new Vector2(0f, -30f), 16f, 2f);
 
         var badge = Picture(space, "Badge", "ui/pill_green", TopLeft, new Vector2(250f, -90f), new Vector2(420f, 130f));
         badge.PreserveAspect = false;
@@ -276,7 +276,7 @@ public sealed class AdScreens : Component, IAdScreens, IDisposable
     }
 
     /// <summary>A gentle bob of a picture on real time, so it moves while game time stands still.</summary>
-    private readonly struct RectTransformBob(UiRect rect, Vector2 home, float amount, float period)
+    private readonly struct Bob(UiRect rect, Vector2 home, float amount, float period)
     {
         public void Step(float realTime)
         {

@@ -44,6 +44,28 @@ public class IntegrationTests
     }
 
     [Fact]
+    public void Without_its_configuration_asset_the_integration_writes_one_line_and_does_nothing_more()
+    {
+        AdsSources.Reset();
+        using var test = new Engine.Headless.TestWorld();
+        test.Step();
+        var calls = new List<string>();
+
+        var ads = AdsManager.Instance;
+        var admob = (AdsAdmob)ads.AdmobControl;
+        Assert.False(ads.HasInters);
+        Assert.False(ads.HasRewardVideo);
+        admob.ShowInterstitial(shown => calls.Add("finished:" + shown));
+        ads.ShowRewardVideo(() => calls.Add("success"), () => calls.Add("closed"));
+        test.Step(5);
+
+        Assert.Single(test.LogSink.Lines, l => l.Message == "Create <color=yellow>Admob config ios</color> SO");
+        Assert.Null(admob.Sdk);
+        Assert.Equal(["finished:False", "closed"], calls);
+        Assert.Equal((0f, 0f), (ads.inter_interval, ads.rv_interval));
+    }
+
+    [Fact]
     public void With_ads_blocked_nothing_starts_nothing_is_ready_an_interstitial_answers_false_and_a_reward_is_granted_without_an_ad()
     {
         using var net = new NetworkWorld(config => config.isBlockAds = true);
