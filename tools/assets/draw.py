@@ -647,15 +647,15 @@ def window_tab(side):
     p.over(rgb("#a8642e"), p.rect(0, 198, 256, 208) * room)
     rim = np.clip(room - p.rrect(14, 14, 242, 242, 32), 0, 1)
     p.fill(rim, "#f3c18c", "#c98a4e", depth=3, bevel=0.5, ao=0)
-    w, h, y = 100, 127, 70
-    spots = {"left": 18, "right": 256 - 18 - w}
+    w, h, y = 108, 137, 60
+    spots = {"left": 14, "right": 256 - 14 - w}
     for where, x in spots.items():
         img = window(where == "right", *WINDOWS[0])
         if where == side:
             p.over(rgb("#fff1a0"), blur(p.ellipse(x - 14, y - 14, x + w + 14, y + h + 10), 9) * 0.95)
             p.paste(img, x, y, w, h)
         else:
-            p.paste(faded(img, 0.4), x, y, w, h)
+            p.paste(faded(img, 0.28), x, y, w, h)
     return p
 
 
