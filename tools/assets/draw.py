@@ -1052,6 +1052,7 @@ def slot_selected():
 
 @picture("ui/bubble")
 def bubble():
+    # The order bubble is widened for long orders by what the customer template knows of this body: keep them alike.
     p = Pic(560, 440)
     body = p.rrect(20, 20, 540, 340, 90)
     tail = rounded(p.poly([(110, 300), (230, 300), (80, 425)]), 6)

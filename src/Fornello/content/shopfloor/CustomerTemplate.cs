@@ -20,7 +20,8 @@ public static class CustomerTemplate
 
     private static readonly Vector2 IconSize = new(104f, 104f);
 
-    // The round body of the bubble picture (560 x 440 with the body 20..540 across, 20..340 down), from its bottom left.
+    // The round body of the bubble picture as the pipeline draws it (560 x 440, the body 20..540 across and 20..340
+    // down), from its bottom left.
     private static readonly Engine.Platform.RectangleF BubbleBody = new(20f / 560f, 100f / 440f, 520f / 560f, 320f / 440f);
 
     // Enough that the outer icons of a full line of four stay clear of the body's round corners.
