@@ -68,7 +68,7 @@ public sealed class BootTests : IDisposable
         var line = Assert.Single(Lines(), l => l.Message == "Init Firebase: Available");
         Assert.NotEqual(Environment.CurrentManagedThreadId, line.Thread);
         Assert.True(ServiceApp.HasDefaultInstance);
-        Assert.True(GAManager.Instance.IsCollectionEnabled);
+        Assert.True(AnalyticsSink.Default.IsCollectionEnabled);
         Assert.True(SpinWait.SpinUntil(() => FirebaseMessageManager.Instance.IsTokenReady, TimeSpan.FromSeconds(10)));
         Assert.Matches("^[0-9a-f]{64}$", FirebaseMessageManager.Instance.UserToken);
         Assert.Equal(0, w.Log.Count(LogLevel.Error));
