@@ -86,6 +86,8 @@ public sealed class FirebaseMessageManagerTests : IDisposable
         var files = Directory.GetFiles(w.Test.Host.DataDirectory, "*", SearchOption.AllDirectories);
         // The run has left its usual files: the log, the record, the preferences and the analytics line.
         Assert.Contains(files, f => Path.GetFileName(f) == "fornello.log");
+        Assert.Contains(files, f => Path.GetFileName(f) == "Fornello.orb");
+        Assert.Contains(files, f => Path.GetFileName(f) == "prefs.json");
         Assert.Contains(files, f => Path.GetFileName(f) == AnalyticsSink.FileName);
         foreach (var file in files)
         {
