@@ -99,4 +99,21 @@ public sealed class FirebaseMessageManagerTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void Frames_with_callers_waiting_on_a_failed_request_and_an_idle_analytics_writer_allocate_nothing()
+    {
+        MessagingService.Default.FailTokenRequests = true;
+        GAManager.Instance.LogEvent("inter_click", (AppServices.Parameter?)null);
+        Assert.True(AnalyticsSink.Default.Flush(Patience));
+        var fcm = FirebaseMessageManager.Instance;
+        fcm.CheckAndGetToken(_ => { });
+        fcm.CheckAndGetToken(_ => { });
+        StepUntil(() => w.Log.Contains("Messaging token not received"), "the failure was never taken in");
+        w.Step(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
