@@ -20,7 +20,7 @@ public sealed class DesktopHostServices : IHostServices, IDisposable
     /// <param name="dataDirectory">Folder for player data; created when missing.</param>
     /// <param name="assetsDirectory">Folder of the resource store.</param>
     /// <param name="requestQuit">Ends the main loop after the current frame.</param>
-    /// <param name="log">Receives (level, message) for refused or failed requests.</param>
+    /// <param name="log">Receives (level, message) for refused or failed requests and for network changes.</param>
     public DesktopHostServices(string dataDirectory, string assetsDirectory, Action requestQuit, Action<string, string> log)
         : this(dataDirectory, assetsDirectory, requestQuit, log, new SystemNetworkInterfaces(), ownsNetworkSource: true)
     {
