@@ -32,6 +32,9 @@ public static class EventKey
     /// <summary>The fifth topping piece was placed; once per pizza.</summary>
     public readonly record struct CompleteTopping : IEventParams;
 
+    /// <summary>The player moved on from sauce to toppings.</summary>
+    public readonly record struct OnStartToppingSession : IEventParams;
+
     /// <summary>The player moved on from toppings to the oven.</summary>
     public readonly record struct OnStartGrillSession : IEventParams;
 
