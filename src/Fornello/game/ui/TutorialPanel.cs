@@ -132,7 +132,8 @@ public sealed class TutorialPanel : Component
         Bus.RegisterListener<EventKey.OnChangeItem>(SauceTutSwipe);
         Bus.RegisterListener<EventKey.OnStartToppingSession>(ToppingTut);
         Bus.RegisterListener<EventKey.OnStartGrillSession>(OvenTut);
-        Bus.RegisterListener<EventKey.OnGrillPizza>(Rest);
+        // The tap rather than the bake: the oven drops every listener of the bake whenever the kitchen closes.
+        Bus.RegisterListener<EventKey.OnOvenClick>(Rest);
         Bus.RegisterListener<EventKey.StartCuttingSession>(CutTut);
         Bus.RegisterListener<EventKey.OnSlicePizza>(StopTut);
         Bus.RegisterListener<EventKey.OnCompleteSlicePizza>(WrapTut);
@@ -160,7 +161,7 @@ public sealed class TutorialPanel : Component
         Bus.RemoveListener<EventKey.OnChangeItem>(SauceTutSwipe);
         Bus.RemoveListener<EventKey.OnStartToppingSession>(ToppingTut);
         Bus.RemoveListener<EventKey.OnStartGrillSession>(OvenTut);
-        Bus.RemoveListener<EventKey.OnGrillPizza>(Rest);
+        Bus.RemoveListener<EventKey.OnOvenClick>(Rest);
         Bus.RemoveListener<EventKey.StartCuttingSession>(CutTut);
         Bus.RemoveListener<EventKey.OnSlicePizza>(StopTut);
         Bus.RemoveListener<EventKey.OnCompleteSlicePizza>(WrapTut);
