@@ -44,6 +44,7 @@ public sealed class TutorialTargets : Component
         script.rollerTopTrans = kitchen.roller?.limitUp;
         script.rollerBottomTrans = kitchen.roller?.limitDown;
         script.nextTrans = kitchen.nextButton?.Transform;
+        script.ovenTrans = kitchen.oven?.Transform;
         script.itemButtons = [.. kitchen.toppingList.Where(b => b != null)];
     }
 }

@@ -30,6 +30,9 @@ public sealed class TutorialPanel : Component
     /// <summary>World units a nod drops below the object it shows.</summary>
     public const float NodDrop = 0.5f;
 
+    /// <summary>World units of a short nod, on the oven and on the next arrow at the screen's foot.</summary>
+    public const float ShortNodDrop = 0.2f;
+
     /// <summary>
     /// The first-order tutorial: each step's hint shows after its short delay, and only for a new player. Off, this is
     /// the help for every player: a step's hint shows only once the player has made no progress for the idle wait.
@@ -65,6 +68,8 @@ public sealed class TutorialPanel : Component
     public Transform? rollerBottomTrans;
     /// <summary>The kitchen's green next arrow.</summary>
     public Transform? nextTrans;
+    /// <summary>The oven: once it has slid in, the oven hint shows it rather than the place it came to.</summary>
+    public Transform? ovenTrans;
     /// <summary>The ingredient buttons of the menu: which one the pizza still needs is read off them and the game state.</summary>
     public ItemInteract[] itemButtons = [];
     /// <summary>The hand graphic, a child of its full-screen canvas's root; hidden except while a hint moves it.</summary>
@@ -232,7 +237,7 @@ public sealed class TutorialPanel : Component
     public void ToppingTut() => Begin(null, Step.Items, trayTrans, 1f, trayTrans, NodDrop, firstShowing: false);
 
     /// <summary>Nods at the tray's place while the kitchen slides the oven under it.</summary>
-    public void OvenTut() => Begin("OvenTut", Step.Oven, trayTrans, 1f, trayTrans, 0.2f, kitchenSpaceTrans);
+    public void OvenTut() => Begin("OvenTut", Step.Oven, trayTrans, 1f, trayTrans, ShortNodDrop, kitchenSpaceTrans);
 
     /// <summary>Drags the cutter onto the board.</summary>
     public void CutTut() => Begin("CutTut", Step.Cut, cutterTrans, 1f, cuttingTrayTrans, float.NaN);
@@ -398,6 +403,11 @@ public sealed class TutorialPanel : Component
                 break;
             case Step.Items:
                 _start = _target = NeededItem();
+                _drop = _start == nextTrans ? ShortNodDrop : NodDrop;
+                break;
+            case Step.Oven when !_firstShowing && ovenTrans != null:
+                _start = _target = ovenTrans;
+                _holdSpace = null;
                 break;
         }
     }

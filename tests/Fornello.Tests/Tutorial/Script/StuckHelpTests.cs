@@ -214,18 +214,8 @@ public sealed class StuckHelpTests : IDisposable
                 Assert.True(game.Find("Next").ActiveInHierarchy);
                 return () => game.Pivot("Next");
             case "oven":
-            {
-                ToToppingsDone();
-                // Where the tray is now is where the oven comes to a stop when the kitchen slides on.
-                var space = Kitchen.sessionTrans!.Parent!;
-                var place = space.InverseTransformPoint(game.Find(ItemInteract.PizzaTrayName).Transform.Position);
-                game.Tap("Next");
-                game.Wait(SessionMakePizza.SlideDelay + SessionMakePizza.SlideSeconds + 0.1f);
-                var oven = game.Test.ScreenCenter(game.Find("Oven"));
-                var at = game.World.Camera.WorldToScreen(space.TransformPoint(place));
-                Assert.InRange(Vector2.Distance(oven, at), 0f, 150f);
-                return () => game.World.Camera.WorldToScreen(space.TransformPoint(place));
-            }
+                ToOven();
+                return () => game.World.Camera.WorldToScreen(Kitchen.oven!.Transform.Position);
             default:
                 throw new ArgumentException("no such step: " + step, nameof(step));
         }
