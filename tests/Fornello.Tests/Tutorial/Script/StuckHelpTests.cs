@@ -196,6 +196,27 @@ public sealed class StuckHelpTests : IDisposable
         Assert.True(Vector2.Distance(HandAt, game.World.Camera.WorldToScreen(customer.Position)) <= HandOnScreen.Near);
     }
 
+    [Fact]
+    public void The_help_stays_hidden_while_the_shop_covers_the_floor_and_comes_back_after_the_idle_wait_on_return()
+    {
+        game.PressPlay();
+        ServeSteadily();
+        float served = game.World.Time.RealTime;
+        Watch(until: () => lastOrder > served);
+
+        changes.Clear();
+        game.Test.Tap(HUDSystem.Instance.activing.OfType<IngamePanel>().First().shopButton!.Object);
+        float end = game.World.Time.RealTime + 2 * Idle;
+        Watch(until: () => game.World.Time.RealTime >= end);
+        Assert.DoesNotContain(changes, c => c.Shown);
+
+        var shop = HUDSystem.Instance.activing.OfType<ShopPanel>().First(p => p.Object.ActiveInHierarchy);
+        game.Test.Tap(shop.returnButton!.Object);
+        float back = game.World.Time.RealTime;
+        float shownAt = NextShow(back + Idle + 1f);
+        Assert.InRange(shownAt - back, Idle - Slack, Idle + Slack);
+    }
+
     // One whole customer as a child who knows the way does it: every move within a second or two of the last.
     private void ServeSteadily() => WhileWatching(() => game.ServeCustomer(right: true));
 
