@@ -122,9 +122,9 @@ public sealed class TutorialManager : SingletonMono<TutorialManager>
     {
         ArgumentNullException.ThrowIfNull(onNoReact);
         ArgumentNullException.ThrowIfNull(reacted);
+        // A caller's wait after Stop in the same frame must outlive that Stop, as a new hint does.
         if (_stopPending) StopNow();
-        waitUserNoReactCorou.Stop();
-        waitUserNoReactCorou = StartRoutine(WaitUserNoReactIE(onNoReact, reacted));
+        StartIdleWait(onNoReact, reacted);
         return waitUserNoReactCorou;
     }
 
@@ -167,10 +167,12 @@ public sealed class TutorialManager : SingletonMono<TutorialManager>
         });
     }
 
-    private void WaitUserNoReact(Action onNoReact)
+    private void WaitUserNoReact(Action onNoReact) => StartIdleWait(onNoReact, _touched ??= CheckUserClick);
+
+    private void StartIdleWait(Action onNoReact, Func<bool> reacted)
     {
         waitUserNoReactCorou.Stop();
-        waitUserNoReactCorou = StartRoutine(WaitUserNoReactIE(onNoReact, _touched ??= CheckUserClick));
+        waitUserNoReactCorou = StartRoutine(WaitUserNoReactIE(onNoReact, reacted));
     }
 
     private IEnumerator WaitUserNoReactIE(Action onNoReact, Func<bool> reacted)
