@@ -16,9 +16,9 @@ import time
 import pizza
 from hand import Hand, fail, say
 
-_spec = importlib.util.spec_from_file_location("first_day", os.path.join(os.path.dirname(__file__), "first-day.py"))
-first_day = importlib.util.module_from_spec(_spec)
-_spec.loader.exec_module(first_day)
+_found = importlib.util.spec_from_file_location("first_day", os.path.join(os.path.dirname(__file__), "first-day.py"))
+first_day = importlib.util.module_from_spec(_found)
+_found.loader.exec_module(first_day)
 
 HAND = r"^(Tutorial|Hints)/Hand/Hand Picture$"
 # The hint engine's idle wait, and what an inspector file four times a second may add to it.

@@ -196,6 +196,49 @@ public sealed class StuckHelpTests : IDisposable
         Assert.True(Vector2.Distance(HandAt, game.World.Camera.WorldToScreen(customer.Position)) <= HandOnScreen.Near);
     }
 
+    // The next arrow shows once there is enough on the pizza, also with an ordered sauce or topping still missing:
+    // then the hand shows that item's button, so that following it makes the pizza the customer asked for.
+    [Theory]
+    [InlineData("sauce")]
+    [InlineData("topping")]
+    public void A_child_who_stops_with_an_ordered_item_missing_is_shown_its_button_not_the_next_arrow(string missing)
+    {
+        game.PressPlay();
+        ServeSteadily();
+        game.TapCustomer();
+        DropDough();
+        game.Hands.Roll(RollerInteract.RollsToStretch);
+        Transform wanted;
+        if (missing == "sauce")
+        {
+            game.Tap("Sauce 1");
+            game.Hands.Paint(150, 30f, 120f, 40);
+            wanted = game.Find("Sauce 2").Transform;
+        }
+        else
+        {
+            PaintBothSauces();
+            game.Tap("Next");
+            game.Wait(1.2f);
+            Assert.True(game.Game.listToppingOrder.Count >= 2, "the order has one topping");
+            game.Test.Tap(OrderedToppingButton(0).Object);
+            game.Hands.TapToppings(DoughInteract.ToppingTapsEnough);
+            wanted = OrderedToppingButton(1).Transform;
+        }
+        Assert.True(game.Find("Next").ActiveInHierarchy);
+
+        NextShow(lastProgress + Idle + 1f);
+        var at = game.World.Camera.WorldToScreen(wanted.Position);
+        Assert.True(Vector2.Distance(HandAt, at) <= HandOnScreen.Near + FirstFrame, "the hand shows at " + HandAt + ", not on the " + missing + " at " + at);
+
+        // That item picked and laid, the arrow is next.
+        game.Test.Tap(wanted.Object);
+        if (missing == "sauce") game.Hands.Paint(12, 30f, 120f, 40);
+        else game.Hands.TapToppings(1);
+        NextShow(lastProgress + Idle + 1f);
+        Assert.True(Vector2.Distance(HandAt, game.Pivot("Next")) <= HandOnScreen.Near + FirstFrame, "the hand is not on the next arrow");
+    }
+
     [Fact]
     public void The_help_stays_hidden_while_the_shop_covers_the_floor_and_comes_back_after_the_idle_wait_on_return()
     {
