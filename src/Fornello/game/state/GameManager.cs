@@ -196,6 +196,9 @@ public sealed partial class GameManager : Component
     /// <summary>The tutorial overlay (configured by the scene).</summary>
     public SceneObject? tutorial;
 
+    /// <summary>The help overlay that shows the hand to a player who has made no progress for a while (configured by the scene).</summary>
+    public SceneObject? hints;
+
     /// <summary>Today's local date and time; replaced by tests to step through calendar days.</summary>
     public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 
@@ -467,14 +470,16 @@ public sealed partial class GameManager : Component
             sauceLock[index] = 0;
     }
 
-    /// <summary>Shows the tutorial overlay while the tutorial is due.</summary>
+    /// <summary>Shows the tutorial overlay while the tutorial is due, else the help for a player who is stuck.</summary>
     public void ShowTut()
     {
         if (isNew)
             tutorial?.SetActive(true);
+        else
+            hints?.SetActive(true);
     }
 
-    /// <summary>Ends the tutorial for good.</summary>
+    /// <summary>Ends the tutorial for good; the help for a player who is stuck takes over.</summary>
     public void DisableTut()
     {
         if (!isNew)
@@ -482,6 +487,7 @@ public sealed partial class GameManager : Component
         tutorial?.SetActive(false);
         isNew = false;
         Record.isNew = false;
+        hints?.SetActive(true);
     }
 
     /// <summary>
