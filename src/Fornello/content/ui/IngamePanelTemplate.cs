@@ -119,18 +119,4 @@ public static class IngamePanelTemplate
         shield.Object.SetActive(false);
         return shield.Object;
     }
-
-    private static ParticleBurst Burst(SceneObject root, string name, string sprite, int count, float size, Color tint)
-    {
-        var holder = Group(root, name, Centre, Vector2.Zero, new Vector2(10f, 10f));
-        var burst = holder.AddComponent<ParticleBurst>();
-        burst.Sprite = root.World.Resources.LoadSprite(sprite);
-        burst.Count = count;
-        burst.ParticleSize = size;
-        burst.Color = tint;
-        burst.MinSpeed = 350f;
-        burst.MaxSpeed = 900f;
-        burst.Gravity = 1100f;
-        return burst;
-    }
 }
