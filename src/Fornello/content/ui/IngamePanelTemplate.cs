@@ -42,8 +42,8 @@ public static class IngamePanelTemplate
         // between the coin bar and the cook, the painting and the plant at the right, and a table with a chair at
         // each side in both corners of the floor that the counter leaves open.
         decor.door = Item(room, "Door", "decor/door_0", Bottom, new Vector2(-800f, FloorHeight - 26f), 0.8f, Bottom);
-        decor.leftWindow = Item(room, "Left Window", "decor/leftWindow_0", Bottom, new Vector2(-470f, 532f), 0.8f, Bottom);
-        decor.rightWindow = Item(room, "Right Window", "decor/rightWindow_0", Bottom, new Vector2(560f, 566f), 0.8f, Bottom);
+        decor.leftWindow = Item(room, "Left Window", "decor/leftWindow_0", Bottom, new Vector2(-470f, 590f), 0.8f, Bottom);
+        decor.rightWindow = Item(room, "Right Window", "decor/rightWindow_0", Bottom, new Vector2(580f, 590f), 0.8f, Bottom);
 
         // The lantern hangs on a cord that runs up past the top of the room, however tall the screen makes it.
         var lampAt = new Vector2(300f, 1060f);
@@ -54,7 +54,7 @@ public static class IngamePanelTemplate
         decor.lamp = Item(room, "Lamp", "decor/lamp_0", Bottom, lampAt + new Vector2(0f, 6f), 0.55f, Top);
         Move(decor.lamp.Object.Parent!, IdleMotion.Kind.Sway, 2.5f, 4f);
 
-        decor.painting = Item(room, "Painting", "decor/painting_0", Bottom, new Vector2(850f, 690f), 0.85f, Centre);
+        decor.painting = Item(room, "Painting", "decor/painting_0", Bottom, new Vector2(855f, 690f), 0.8f, Centre);
         decor.tree = Item(room, "Tree", "decor/tree_0", Bottom, new Vector2(830f, FloorHeight - 30f), 0.85f, Bottom);
         decor.clock = Item(room, "Clock", "decor/clock_0", Bottom, new Vector2(-110f, 405f), 0.6f, Bottom);
 
@@ -66,10 +66,10 @@ public static class IngamePanelTemplate
         // The chairs stand in front of the tables' sides.
         decor.chair =
         [
-            Item(room, "Chair Left A", "decor/chair_0", Bottom, new Vector2(-890f, 40f), FurnitureScale, Bottom),
-            Item(room, "Chair Left B", "decor/chair_0", Bottom, new Vector2(-640f, 40f), FurnitureScale, Bottom),
-            Item(room, "Chair Right A", "decor/chair_0", Bottom, new Vector2(640f, 40f), FurnitureScale, Bottom),
-            Item(room, "Chair Right B", "decor/chair_0", Bottom, new Vector2(890f, 40f), FurnitureScale, Bottom),
+            Item(room, "Chair Left A", "decor/chair_0", Bottom, new Vector2(-875f, 40f), FurnitureScale, Bottom),
+            Item(room, "Chair Left B", "decor/chair_0", Bottom, new Vector2(-645f, 40f), FurnitureScale, Bottom),
+            Item(room, "Chair Right A", "decor/chair_0", Bottom, new Vector2(645f, 40f), FurnitureScale, Bottom),
+            Item(room, "Chair Right B", "decor/chair_0", Bottom, new Vector2(875f, 40f), FurnitureScale, Bottom),
         ];
 
         var coins = Picture(root, "Coin Bar", "ui/coin_bar", Top, new Vector2(0f, -80f), new Vector2(420f, 130f));
