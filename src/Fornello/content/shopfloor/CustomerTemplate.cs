@@ -26,6 +26,13 @@ public static class CustomerTemplate
 
     private static readonly Vector2 IconSize = new(104f, 104f);
 
+    // The round body of the bubble picture as the pipeline draws it (560 x 440, the body 20..540 across and 20..340
+    // down), from its bottom left.
+    private static readonly Engine.Platform.RectangleF BubbleBody = new(20f / 560f, 100f / 440f, 520f / 560f, 320f / 440f);
+
+    // Enough that the outer icons of a full line of four stay clear of the body's round corners.
+    private const float BubbleMargin = 24f;
+
     /// <summary>Registers one customer per figure template, and the bubble's icon; gives the customer paths in order.</summary>
     public static string[] Register(Engine.Resources.ResourceStore store, IReadOnlyList<string> figures)
     {
@@ -67,9 +74,12 @@ public static class CustomerTemplate
 
         // Up and to the right of the head, clear of the cook further along the counter.
         var bubble = Picture(holder, "Chat Bubble", "ui/bubble", Bottom, BubbleAt, BubbleSize);
+        bubble.PreserveAspect = false;
         bubble.Rect.Pivot = new Vector2(0.2f, 0.1f);
         bubble.Transform.LocalScale = Vector3.Zero;
         customer.chatBubble = bubble.Object;
+        customer.bubbleBody = BubbleBody;
+        customer.bubbleMargin = BubbleMargin;
         // The bubble picture's round part sits above its tail: the icons are centred there.
         customer.spawnTrans = Group(bubble.Object, "Icons", Centre, new Vector2(0f, 22f), new Vector2(380f, 260f)).Transform;
 

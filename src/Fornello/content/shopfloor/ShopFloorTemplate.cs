@@ -21,13 +21,13 @@ public static class ShopFloorTemplate
     // stop at the counter's left end and leave the way they came, never passing the cook at the right end.
     private static readonly Vector2 SpawnAt = new(-1500f, -270f);
     /// <summary>Where a customer stands to order, its feet behind the counter.</summary>
-    public static readonly Vector2 OrderAt = new(-380f, -270f);
+    public static readonly Vector2 OrderAt = new(-410f, -270f);
     private static readonly Vector2 CompleteAt = new(-1500f, -270f);
     private static readonly Vector2 CounterAt = new(0f, -315f);
-    private static readonly Vector2 CounterSize = new(1120f, 380f);
-    private static readonly Vector2 BoxAt = new(150f, -33f);
-    /// <summary>Where the cook stands, its feet behind the counter.</summary>
-    public static readonly Vector2 KeeperAt = new(430f, -280f);
+    private static readonly Vector2 CounterSize = new(1190f, 380f);
+    private static readonly Vector2 BoxAt = new(120f, -33f);
+    /// <summary>Where the cook stands, its feet behind the counter: far enough along that the bubble of a four-topping order stays clear of him.</summary>
+    public static readonly Vector2 KeeperAt = new(490f, -280f);
     // The coin display sits at the top of the screen whatever its shape, so the coins' target is placed on the
     // screen, not in the scaled floor.
     private static readonly Vector2 CoinTarget = new(0f, 470f);

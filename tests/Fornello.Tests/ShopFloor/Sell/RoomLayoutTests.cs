@@ -124,7 +124,7 @@ public sealed class RoomLayoutTests
     }
 
     // The shop floor a child sees while serving: the title's play button pressed, the customer at the counter with
-    // its bubble grown, the box on the counter, and item <paramref name="item"/> of every decor category on display.
+    // the bubble of a four-topping order grown, the box on the counter, and item <paramref name="item"/> of every decor category on display.
     private static ShopDriver Serving(int width, int height, int item)
     {
         var shop = new ShopDriver(width, height);
@@ -137,7 +137,11 @@ public sealed class RoomLayoutTests
             choose[Math.Min(item, choose.Length - 1)] = 1;
         }
         shop.PressPlay();
-        shop.Wait(SessionSellPizza.WalkSeconds + 1f);
+        shop.Wait(SessionSellPizza.WalkSeconds + 0.5f);
+        // The widest order there is: two sauces and four toppings.
+        state.listToppingOrder = [0, 1, 2, 3];
+        shop.Shop.currentCustomer!.Order();
+        shop.Wait(1f);
         shop.Shop.pizzaBox!.Object.SetActive(true);
         shop.Test.Step();
         return shop;
