@@ -24,7 +24,7 @@ public static class ShopFloorTemplate
     public static readonly Vector2 OrderAt = new(-410f, -270f);
     private static readonly Vector2 CompleteAt = new(-1500f, -270f);
     private static readonly Vector2 CounterAt = new(0f, -315f);
-    private static readonly Vector2 CounterSize = new(1190f, 380f);
+    private static readonly Vector2 CounterSize = new(1220f, 380f);
     private static readonly Vector2 BoxAt = new(120f, -33f);
     /// <summary>Where the cook stands, its feet behind the counter: far enough along that the bubble of a four-topping order stays clear of him.</summary>
     public static readonly Vector2 KeeperAt = new(490f, -280f);

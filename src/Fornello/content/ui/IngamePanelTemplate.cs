@@ -67,8 +67,8 @@ public static class IngamePanelTemplate
         decor.chair =
         [
             Item(room, "Chair Left A", "decor/chair_0", Bottom, new Vector2(-875f, 40f), FurnitureScale, Bottom),
-            Item(room, "Chair Left B", "decor/chair_0", Bottom, new Vector2(-680f, 40f), FurnitureScale, Bottom),
-            Item(room, "Chair Right A", "decor/chair_0", Bottom, new Vector2(680f, 40f), FurnitureScale, Bottom),
+            Item(room, "Chair Left B", "decor/chair_0", Bottom, new Vector2(-690f, 40f), FurnitureScale, Bottom),
+            Item(room, "Chair Right A", "decor/chair_0", Bottom, new Vector2(690f, 40f), FurnitureScale, Bottom),
             Item(room, "Chair Right B", "decor/chair_0", Bottom, new Vector2(875f, 40f), FurnitureScale, Bottom),
         ];
 
