@@ -19,6 +19,7 @@ public class UnlockDecorPanel : Panel
     public const float ReceivedScale = 1.3f;
 
     private const float JumpSeconds = 0.25f;
+
     /// <summary>Closes without claiming.</summary>
     public ButtonBase? button;
 
