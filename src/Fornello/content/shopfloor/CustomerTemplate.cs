@@ -18,6 +18,12 @@ public static class CustomerTemplate
     /// <summary>Size of a customer's place (canvas units): the figure stands in it, feet at the bottom.</summary>
     public static readonly Vector2 Size = new(420f, 640f);
 
+    /// <summary>Where the speech bubble's tail is, from the bottom middle of the customer's place.</summary>
+    public static readonly Vector2 BubbleAt = new(270f, 380f);
+
+    /// <summary>Size of the speech bubble.</summary>
+    public static readonly Vector2 BubbleSize = new(420f, 330f);
+
     private static readonly Vector2 IconSize = new(104f, 104f);
 
     // The round body of the bubble picture as the pipeline draws it (560 x 440, the body 20..540 across and 20..340
@@ -66,7 +72,8 @@ public static class CustomerTemplate
             Picture(holder, "Face", "customers/child", Bottom, new Vector2(0f, 300f), new Vector2(300f, 300f));
         }
 
-        var bubble = Picture(holder, "Chat Bubble", "ui/bubble", Bottom, new Vector2(300f, 370f), new Vector2(420f, 330f));
+        // Up and to the right of the head, clear of the cook further along the counter.
+        var bubble = Picture(holder, "Chat Bubble", "ui/bubble", Bottom, BubbleAt, BubbleSize);
         bubble.PreserveAspect = false;
         bubble.Rect.Pivot = new Vector2(0.2f, 0.1f);
         bubble.Transform.LocalScale = Vector3.Zero;
