@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using System.Net.NetworkInformation;
 using System.Runtime.InteropServices;
 using Engine.Platform;
 
@@ -10,30 +9,26 @@ namespace Engine.Desktop;
 using Raylib_cs;
 
 /// <summary>Folders, network state, frame rate, browser and quitting on a desktop.</summary>
-public sealed class DesktopHostServices : IHostServices
+public sealed class DesktopHostServices : IHostServices, IDisposable
 {
-    private static readonly TimeSpan NetworkRecheck = TimeSpan.FromSeconds(5);
-
     private readonly Action _requestQuit;
     private readonly Action<string, string> _log;
-    private readonly Func<bool> _probeNetwork;
-    private readonly TimeProvider _clock;
-    private long _networkCheckedAt;
-    private bool _networkKnown;
-    private bool _networkReachable;
+    private readonly NetworkReachability _network;
+    private readonly IDisposable? _ownedNetworkSource;
     private int _targetFrameRate;
 
     /// <param name="dataDirectory">Folder for player data; created when missing.</param>
     /// <param name="assetsDirectory">Folder of the resource store.</param>
     /// <param name="requestQuit">Ends the main loop after the current frame.</param>
-    /// <param name="log">Receives (level, message) for refused or failed requests.</param>
+    /// <param name="log">Receives (level, message) for refused or failed requests and for network changes.</param>
     public DesktopHostServices(string dataDirectory, string assetsDirectory, Action requestQuit, Action<string, string> log)
-        : this(dataDirectory, assetsDirectory, requestQuit, log, NetworkInterface.GetIsNetworkAvailable, TimeProvider.System)
+        : this(dataDirectory, assetsDirectory, requestQuit, log, new SystemNetworkInterfaces(), ownsNetworkSource: true)
     {
     }
 
+    // Tests give the network interfaces of their own.
     internal DesktopHostServices(string dataDirectory, string assetsDirectory, Action requestQuit, Action<string, string> log,
-        Func<bool> probeNetwork, TimeProvider clock)
+        INetworkInterfaceSource networkInterfaces, bool ownsNetworkSource = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         ArgumentException.ThrowIfNullOrEmpty(assetsDirectory);
@@ -44,29 +39,16 @@ public sealed class DesktopHostServices : IHostServices
         Directory.CreateDirectory(DataDirectory);
         _requestQuit = requestQuit;
         _log = log;
-        _probeNetwork = probeNetwork;
-        _clock = clock;
+        _network = new NetworkReachability(networkInterfaces, log);
+        if (ownsNetworkSource) _ownedNetworkSource = networkInterfaces as IDisposable;
     }
 
     public string DataDirectory { get; }
     public string AssetsDirectory { get; }
     public string OperatingSystem => RuntimeInformation.OSDescription;
 
-    /// <summary>Whether any network interface is up; asked again at most every few seconds.</summary>
-    public bool IsNetworkReachable
-    {
-        get
-        {
-            var now = _clock.GetTimestamp();
-            if (!_networkKnown || _clock.GetElapsedTime(_networkCheckedAt, now) >= NetworkRecheck)
-            {
-                _networkReachable = _probeNetwork();
-                _networkCheckedAt = now;
-                _networkKnown = true;
-            }
-            return _networkReachable;
-        }
-    }
+    /// <summary>Whether the machine is on a network, as its interfaces say; refreshed on the system's change notices.</summary>
+    public bool IsNetworkReachable => _network.IsReachable;
 
     public int TargetFrameRate
     {
@@ -99,6 +81,13 @@ public sealed class DesktopHostServices : IHostServices
     }
 
     public void RequestQuit() => _requestQuit();
+
+    /// <summary>Stops listening to the system's network notices.</summary>
+    public void Dispose()
+    {
+        _network.Dispose();
+        _ownedNetworkSource?.Dispose();
+    }
 
     /// <summary>
     /// The desktop's opener with the address as its single argument, or null for anything but an absolute

@@ -20,6 +20,7 @@ public sealed class DesktopWindow : IDisposable
 
     private readonly DesktopWindowOptions _options;
     private readonly Action<string, string> _log;
+    private readonly List<DesktopHostServices> _hosts = [];
     private volatile bool _signalled;
     private bool _closeRequested;
     private bool _closed;
@@ -73,9 +74,13 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Layout outlines; F12 shows and hides it.</summary>
     public DebugOverlay Overlay { get; }
 
-    /// <summary>Host services whose quit request ends <see cref="Run"/> after the current frame.</summary>
-    public DesktopHostServices CreateHostServices(string dataDirectory, string assetsDirectory) =>
-        new(dataDirectory, assetsDirectory, RequestClose, _log);
+    /// <summary>Host services whose quit request ends <see cref="Run"/> after the current frame; closing the window stops them.</summary>
+    public DesktopHostServices CreateHostServices(string dataDirectory, string assetsDirectory)
+    {
+        var host = new DesktopHostServices(dataDirectory, assetsDirectory, RequestClose, _log);
+        _hosts.Add(host);
+        return host;
+    }
 
     /// <summary>Ends <see cref="Run"/> after the current frame.</summary>
     public void RequestClose() => _closeRequested = true;
@@ -146,6 +151,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (_closed) return;
         _closed = true;
+        foreach (var host in _hosts) host.Dispose();
         Input.Dispose();
         Audio.Dispose();
         Graphics.Dispose();

@@ -132,6 +132,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Use(id, Primitive.Quad);
 
         float u0 = uv.X, v0 = uv.Y, u1 = uv.X + uv.Z, v1 = uv.Y + uv.W;
+        // rlgl's quad batch draws vertices 0-1-2 and 0-2-3: the two triangles the seam promises.
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);

@@ -22,32 +22,29 @@ public interface ILogSink
 /// </summary>
 public sealed class Log : IDisposable
 {
-    private const long RollBytes = 1024 * 1024;
+    private static readonly UTF8Encoding Utf8 = new(false);
     private static readonly Log Fallback = new(null, writeToStandardError: true);
 
     private readonly List<ILogSink> _sinks = new();
     private readonly object _gate = new();
-    private readonly string? _filePath;
+    private readonly RollingFile? _file;
     private readonly TextWriter? _standardError;
-    private readonly Func<string, Stream> _openFile;
-    private StreamWriter? _file;
     private bool _fileFailed;
 
     /// <summary>Creates a log writing to "fornello.log" in <paramref name="dataDirectory"/> (none when null).</summary>
     public Log(string? dataDirectory, bool writeToStandardError = true)
-        : this(dataDirectory, null, OpenForAppend)
+        : this(dataDirectory, null, null)
     {
         WriteToStandardError = writeToStandardError;
     }
 
     // Tests give the file a disk of their own and read what goes to standard error (null: the console's).
-    internal Log(string? dataDirectory, TextWriter? standardError, Func<string, Stream> openFile)
+    internal Log(string? dataDirectory, TextWriter? standardError, Func<string, Stream>? openFile)
     {
         WriteToStandardError = true;
         _standardError = standardError;
-        _openFile = openFile;
         if (dataDirectory != null)
-            _filePath = Path.Combine(dataDirectory, "fornello.log");
+            _file = new RollingFile(Path.Combine(dataDirectory, "fornello.log"), RollingFile.DefaultLimitBytes, openFile);
     }
 
     /// <summary>The running world's log, or a standard-error log when no world runs.</summary>
@@ -109,59 +106,24 @@ public sealed class Log : IDisposable
 
     private void WriteFile(LogLevel level, string message)
     {
-        if (_filePath == null || _fileFailed) return;
+        if (_file == null || _fileFailed) return;
+        var line = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture)
+            + Prefix(level) + message + "\n";
         try
         {
-            if (_file == null)
-            {
-                Roll();
-                _file = new StreamWriter(_openFile(_filePath), new UTF8Encoding(false));
-            }
-            _file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture));
-            _file.Write(Prefix(level));
-            _file.WriteLine(message);
-            _file.Flush();
-            if (_file.BaseStream.Length > RollBytes)
-            {
-                _file.Dispose();
-                _file = null;
-            }
+            _file.Append(Utf8.GetBytes(line));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _fileFailed = true;
-            if (WriteToStandardError) StandardError.WriteLine("[warn] Log file not writable: " + _filePath + " (" + e.Message + ")");
-            CloseFile();
+            if (WriteToStandardError) StandardError.WriteLine("[warn] Log file not writable: " + _file.Path + " (" + e.Message + ")");
         }
-    }
-
-    // The writer still holds the lines that found no room; closing tries them once more and fails again.
-    private void CloseFile()
-    {
-        try
-        {
-            _file?.Dispose();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Already told once; the file is given up.
-        }
-        _file = null;
     }
 
     private TextWriter StandardError => _standardError ?? Console.Error;
 
-    private static Stream OpenForAppend(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-
-    private void Roll()
-    {
-        var info = new FileInfo(_filePath!);
-        if (!info.Exists || info.Length <= RollBytes) return;
-        File.Move(_filePath!, _filePath + ".1", overwrite: true);
-    }
-
     public void Dispose()
     {
-        lock (_gate) CloseFile();
+        lock (_gate) _file?.Close();
     }
 }

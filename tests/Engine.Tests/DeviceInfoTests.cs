@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.Headless;
 
 namespace Engine.Tests;
@@ -35,5 +36,27 @@ public sealed class DeviceInfoTests
         // Still the pipe: a file put in its place would hold the id.
         else Assert.Equal(0, new FileInfo(path).Length);
         Assert.Equal(id, t.World.Device.DeviceId);
+    }
+
+    private sealed class Host : Component;
+
+    [Fact]
+    public void A_routine_waiting_for_the_network_holds_while_the_test_host_is_offline_and_goes_on_once_it_is_back()
+    {
+        using var t = new TestWorld();
+        t.Host.IsNetworkReachable = false;
+        var sent = -1;
+        IEnumerator Request()
+        {
+            yield return new WaitUntil(() => t.World.Device.IsNetworkReachable);
+            sent = t.World.Time.FrameCount;
+        }
+        t.World.CreateObject("host").AddComponent<Host>().StartRoutine(Request());
+
+        t.Step(120);
+        Assert.Equal(-1, sent);
+        t.Host.IsNetworkReachable = true;
+        t.Step();
+        Assert.Equal(121, sent);
     }
 }

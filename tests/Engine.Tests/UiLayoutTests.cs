@@ -150,6 +150,98 @@ public sealed class UiLayoutTests : IDisposable
         Assert.Equal(quads, _t.Graphics.Quads.Count);
     }
 
+    // A picture that is a region of a larger texture, on a rect that is not square: a sampled grid of the rect must
+    // show, inside the swept sector, each point's own picture point once, and nothing outside it. The drawn quads
+    // are read as the backend draws them, the triangles top-left, bottom-left, bottom-right and top-left,
+    // bottom-right, top-right.
+    [Theory]
+    [InlineData(0.05f, 2, true)]
+    [InlineData(0.125f, 2, true)]
+    [InlineData(0.2f, 2, true)]
+    [InlineData(0.375f, 0, true)]
+    [InlineData(0.5f, 1, false)]
+    [InlineData(0.7f, 3, false)]
+    [InlineData(0.93f, 2, true)]
+    [InlineData(1f, 0, false)]
+    public void Radial_fill_shows_the_picture_undistorted_over_exactly_the_swept_sector(float amount, int origin, bool clockwise)
+    {
+        var canvas = _t.World.CreateObject("c").AddComponent<Canvas>();
+        var img = _t.World.CreateObject("i", canvas.Object).AddComponent<Image>();
+        img.Rect.SetSize(new Vector2(300f, 180f));
+        img.Sprite = new Sprite(new Engine.Platform.TextureId(1), new Vector2(1024f, 512f), new Engine.Platform.RectangleF(256f, 128f, 300f, 180f));
+        _t.Step();
+        var whole = Assert.Single(_t.Graphics.Quads);
+
+        img.FillMethod = FillMethod.Radial360;
+        img.FillOrigin = origin;
+        img.FillClockwise = clockwise;
+        img.FillAmount = amount;
+        _t.Step();
+        var pieces = _t.Graphics.Quads.ToArray();
+
+        var tl = whole.Corners.TopLeft;
+        var size = whole.Corners.BottomRight - tl;
+        float start = origin switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => 270f };
+        float swept = amount * 360f;
+        int inside = 0;
+        const int n = 48;
+        for (int i = 0; i < n; i++)
+        {
+            for (int j = 0; j < n; j++)
+            {
+                var at = new Vector2((i + 0.37f) / n, (j + 0.61f) / n);
+                var screen = tl + at * size;
+                var up = new Vector2(at.X - 0.5f, 0.5f - at.Y);
+                float angle = MathF.Atan2(up.Y, up.X) * 180f / MathF.PI;
+                float along = ((clockwise ? start - angle : angle - start) % 360f + 360f) % 360f;
+                // Points on the sector's edges or at the centre can go either way.
+                if (up.Length() < 0.02f || MathF.Min(along, 360f - along) < 1f || MathF.Abs(along - swept) < 1f) continue;
+                bool shouldShow = along < swept;
+                var (count, uv) = Sample(pieces, screen);
+                if (!shouldShow)
+                {
+                    Assert.True(count == 0, $"({at.X:F2}, {at.Y:F2}) at {along:F0} degrees is drawn beyond the {swept:F0} swept");
+                    continue;
+                }
+                inside++;
+                Assert.True(count == 1, $"({at.X:F2}, {at.Y:F2}) at {along:F0} degrees is drawn {count} times");
+                var expected = new Vector2(whole.Uv.X + at.X * whole.Uv.Z, whole.Uv.Y + at.Y * whole.Uv.W);
+                Assert.True(Vector2.Distance(expected, uv) < 1e-3f, $"({at.X:F2}, {at.Y:F2}) shows the picture at {uv}, not {expected}");
+            }
+        }
+        Assert.InRange(inside, (int)(n * n * amount * 0.5f), n * n);
+    }
+
+    // How many drawn triangles cover a screen point, and the texture point the last of them puts there.
+    private static (int Count, Vector2 Uv) Sample(IReadOnlyList<RecordingGraphicsBackend.DrawnQuad> quads, Vector2 p)
+    {
+        int count = 0;
+        var uv = Vector2.Zero;
+        foreach (var q in quads)
+        {
+            var c = q.Corners;
+            float u0 = q.Uv.X, v0 = q.Uv.Y, u1 = q.Uv.X + q.Uv.Z, v1 = q.Uv.Y + q.Uv.W;
+            (Vector2 P, Vector2 T)[][] triangles =
+            [
+                [(c.TopLeft, new(u0, v0)), (c.BottomLeft, new(u0, v1)), (c.BottomRight, new(u1, v1))],
+                [(c.TopLeft, new(u0, v0)), (c.BottomRight, new(u1, v1)), (c.TopRight, new(u1, v0))],
+            ];
+            foreach (var t in triangles)
+            {
+                var e1 = t[1].P - t[0].P;
+                var e2 = t[2].P - t[0].P;
+                float det = e1.X * e2.Y - e1.Y * e2.X;
+                if (MathF.Abs(det) < 1e-3f) continue;
+                var d = p - t[0].P;
+                float b1 = (d.X * e2.Y - d.Y * e2.X) / det, b2 = (e1.X * d.Y - e1.Y * d.X) / det;
+                if (b1 < 0f || b2 < 0f || b1 + b2 > 1f) continue;
+                count++;
+                uv = t[0].T + (t[1].T - t[0].T) * b1 + (t[2].T - t[0].T) * b2;
+            }
+        }
+        return (count, uv);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

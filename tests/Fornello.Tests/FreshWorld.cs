@@ -3,12 +3,14 @@ using Engine.Headless;
 using Fornello.Tests.SaveData;
 using Orb;
 using Orb.Common;
+using Orb.Tutorial;
 
 namespace Fornello.Tests;
 
 // A headless world that starts clear of earlier tests: a fresh save folder with the record manager unloaded, no
 // listener left on the event bus, the game's random draws from a fixed seed (so orders, coin flights and waits are
-// the same in every run) and, for worlds that show screens, no panel manager left in its slot. Disposed once the
+// the same in every run), no hint engine of an earlier world in its slot and, for worlds that show screens, no panel
+// manager left in its slot. Disposed once the
 // test's scene is ended: the bus and the slot are cleared again, the random source and the save folder are given back.
 internal sealed class FreshWorld : IDisposable
 {
@@ -24,6 +26,7 @@ internal sealed class FreshWorld : IDisposable
         Test = new TestWorld(width, height, assetsDirectory: assetsDirectory);
         if (screens) DropPanelManager();
         Singleton<EventDispatcher>.Instance.RemoveAllListener();
+        SingletonMono<TutorialManager>.ClearSlot();
         RandomMaster.Source = new Random(Seed);
     }
 
@@ -41,6 +44,7 @@ internal sealed class FreshWorld : IDisposable
     {
         if (screens) DropPanelManager();
         Singleton<EventDispatcher>.Instance.RemoveAllListener();
+        SingletonMono<TutorialManager>.ClearSlot();
         Test.Dispose();
         RandomMaster.Source = random;
         save.Dispose();

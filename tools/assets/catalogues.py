@@ -32,6 +32,10 @@ DECOR = [
     ("RightWindows", "rightWindow", ["Tulip Window", "Mint Window", "Rosy Window"], [0, 20, 70]),
 ]
 
+# Tabs whose first item would not say which category it is: both windows look alike, so their tabs show the
+# shop's wall with the window of that side lit.
+TAB_PICTURES = {"leftWindow": "ui/tab_left_window", "rightWindow": "ui/tab_right_window"}
+
 SFX = ["button", "pop", "coin", "complete_day", "sad", "oven_finish", "oven_close", "oven",
        "stretch_dough", "sauce", "topping", "unlock", "slice", "whoosh", "sparkle", "box_close",
        "door_bell", "correct"]
@@ -55,7 +59,7 @@ def shop_data():
     for item_type, key, names, cost in DECOR:
         sprites = ["decor/%s_%d" % (key, i) for i in range(len(names))]
         out.append({"itemType": item_type, "itemName": names, "sprites": sprites,
-                    "categorySprite": sprites[0], "cost": cost})
+                    "categorySprite": TAB_PICTURES.get(key, sprites[0]), "cost": cost})
     return {"itemDatas": out}
 
 

@@ -154,6 +154,63 @@ def tray():
     return p
 
 
+# The dough clock: a face without hands, so that the game turns its own hands over a round fill of the dial.
+CLOCK = 300
+CLOCK_DIAL = (150, 160, 96)  # centre x, y and radius of the dial in the face picture
+
+
+@picture("kitchen/clock_face")
+def clock_face():
+    p = Pic(CLOCK, CLOCK)
+    cx, cy, r = CLOCK_DIAL
+    for x in (cx - 84, cx + 84):  # feet
+        foot = p.rrect(x - 18, 250, x + 18, 292, 14)
+        p.shadow(foot, dy=3, sigma=3)
+        p.fill(foot, "#e9b8f2", "#b983cc", depth=5, gloss=0.3)
+    for x in (cx - 80, cx + 80):  # bells
+        bell = p.ellipse(x - 46, 18, x + 46, 98)
+        p.shadow(bell, dy=4, sigma=4)
+        p.fill(bell, "#ffd45a", "#f59a1e", depth=10, gloss=0.5)
+    knob = p.rrect(cx - 12, 14, cx + 12, 50, 10)
+    p.fill(knob, "#ff8aa4", "#d8325c", depth=4, gloss=0.4)
+    body = p.circle(cx, cy, r + 26)
+    p.shadow(body, dy=6, sigma=7, alpha=0.3)
+    p.fill(body, "#ff6f8c", "#db2a58", depth=14, ao=0.15, gloss=0.45)
+    dial = p.circle(cx, cy, r)
+    p.fill(dial, "#fffafd", "#f3dff0", bevel=-0.35, depth=8, ao=0)
+    for i in range(12):
+        a = math.tau * i / 12
+        big = i % 3 == 0
+        mark = p.circle(cx + (r - 16) * math.sin(a), cy - (r - 16) * math.cos(a), 7.5 if big else 4.5)
+        p.fill(mark, "#6a4a7a", "#4a3358", depth=2, bevel=0.4, ao=0)
+    return p
+
+
+@picture("kitchen/clock_wait")
+def clock_wait():
+    p = Pic(200, 200)
+    p.fill(p.circle(100, 100, 99), "#ffd166", "#ff8a1f", bevel=0.2, depth=6, ao=0)
+    return p
+
+
+@picture("kitchen/clock_hand")
+def clock_hand():
+    # Turns about a point 10% up from its foot; the game sizes it long or short.
+    p = Pic(40, 200)
+    m = rounded(p.poly([(6, 196), (34, 196), (25, 4), (15, 4)]), 4)
+    p.fill(m, "#5a3f6c", "#2e1f3a", depth=3, bevel=0.5, ao=0, gloss=0.25)
+    return p
+
+
+@picture("kitchen/clock_pin")
+def clock_pin():
+    p = Pic(64, 64)
+    m = p.circle(32, 32, 28)
+    p.shadow(m, dy=2, sigma=2)
+    p.fill(m, "#ff8aa4", "#d8325c", depth=5, gloss=0.6)
+    return p
+
+
 def wood(p, m, seed, light="#e8b06a", dark="#c27e3a", horizontal=True, depth=10, gloss=0.15):
     n = noise(p, seed, 40, 3)
     stretched = Image.fromarray((n * 255).astype(np.uint8))
@@ -571,6 +628,41 @@ for _i, _w in enumerate(WINDOWS):
     picture("decor/rightWindow_%d" % _i)(lambda w=_w: window(True, *w))
 
 
+def faded(img, alpha):
+    arr = np.asarray(img.convert("RGBA"), np.float32)
+    grey = arr[..., :3].mean(axis=2, keepdims=True)
+    arr[..., :3] = arr[..., :3] * 0.35 + grey * 0.65
+    arr[..., 3] *= alpha
+    return Image.fromarray(arr.astype(np.uint8), "RGBA")
+
+
+def window_tab(side):
+    """The shop's wall in small with both windows: the one of this tab bright and lit, the other one pale."""
+    p = Pic(256, 256)
+    room = p.rrect(6, 6, 250, 250, 40)
+    stripes = ((p.X // 20) % 2)[..., None]
+    p.over(mix(rgb("#ffd9b0"), rgb("#ffcd9e"), stripes), room)
+    floor = p.rect(0, 204, 256, 256) * room
+    p.over(rgb("#d08a4c"), floor)
+    p.over(rgb("#a8642e"), p.rect(0, 198, 256, 208) * room)
+    rim = np.clip(room - p.rrect(14, 14, 242, 242, 32), 0, 1)
+    p.fill(rim, "#f3c18c", "#c98a4e", depth=3, bevel=0.5, ao=0)
+    w, h, y = 108, 137, 60
+    spots = {"left": 14, "right": 256 - 14 - w}
+    for where, x in spots.items():
+        img = window(where == "right", *WINDOWS[0])
+        if where == side:
+            p.over(rgb("#fff1a0"), blur(p.ellipse(x - 14, y - 14, x + w + 14, y + h + 10), 9) * 0.95)
+            p.paste(img, x, y, w, h)
+        else:
+            p.paste(faded(img, 0.28), x, y, w, h)
+    return p
+
+
+picture("ui/tab_left_window")(lambda: window_tab("left"))
+picture("ui/tab_right_window")(lambda: window_tab("right"))
+
+
 @picture("shop/counter")
 def counter():
     p = Pic(1200, 360)
@@ -885,6 +977,23 @@ for _name, _args in {
     picture("ui/" + _name)(lambda a=_args: round_button(a[0], a[1], a[2], a[3]))
 
 
+def crossed(p, s):
+    """The red slash of a switched-off thing, over a white rim so that it reads on any picture."""
+    a, b = (s * 0.27, s * 0.27), (s * 0.73, s * 0.71)
+    rim = p.line([a, b], s * 0.12)
+    p.shadow(rim, dy=3, sigma=3, alpha=0.3, colour="#202020")
+    p.fill(rim, "#ffffff", "#f1ece4", depth=3, bevel=0.3, ao=0)
+    p.fill(p.line([a, b], s * 0.07), "#ff5d93", "#d81b60", depth=3, bevel=0.4, ao=0, gloss=0.3)
+
+
+@picture("ui/button_music_off")
+def button_music_off():
+    # Music off is a crossed-out note, sound off a crossed-out speaker: with both off they still read apart.
+    p = round_button("grey", "1f3b5", None, 256)
+    crossed(p, 256)
+    return p
+
+
 def pill_button(colour):
     p = Pic(420, 160)
     candy(p, p.rrect(12, 12, 408, 136, 62), colour)
@@ -943,6 +1052,7 @@ def slot_selected():
 
 @picture("ui/bubble")
 def bubble():
+    # The order bubble is widened for long orders by what the customer template knows of this body: keep them alike.
     p = Pic(560, 440)
     body = p.rrect(20, 20, 540, 340, 90)
     tail = rounded(p.poly([(110, 300), (230, 300), (80, 425)]), 6)

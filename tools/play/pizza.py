@@ -29,8 +29,11 @@ def pick_ordered(h, ordered, buttons):
     return picks
 
 
-def make(h, shots=True):
+def make(h, shots=True, stuck=None):
+    """stuck(step), when given, is called where a child may stop: "roll" once the dough is on the board, "next arrow"
+    once both sauces are on, "oven" once the oven has slid in; it returns when the child goes on."""
     shot = h.shot if shots else (lambda name: None)
+    stuck = stuck or (lambda step: None)
     h.find(r"Kitchen/.*Strip/Preparation/Dough/Dough Ball", timeout=10)
     time.sleep(1.0)
     shot("kitchen-preparation")
@@ -39,6 +42,7 @@ def make(h, shots=True):
     tray = h.find(r"Preparation/PizzaTray$")
     h.drag(h.centre(ball), h.centre(tray), steps=18)
     time.sleep(0.8)
+    stuck("roll")
 
     for stroke in range(12):
         roller = h.objects(r"Rolling/Roller$")
@@ -64,6 +68,7 @@ def make(h, shots=True):
         h.drag_path(spiral(cx, cy, p["rect"][2] * 0.38, n * 1.0))
         time.sleep(0.5)
     shot("kitchen-sauce")
+    stuck("next arrow")
     h.tap(r"Preparation/Next/Face", timeout=3)
     time.sleep(1.8)
 
@@ -88,6 +93,7 @@ def make(h, shots=True):
     time.sleep(2.5)
 
     shot("kitchen-oven")
+    stuck("oven")
     h.tap(r"Strip/Oven/Oven$")
     time.sleep(1.5)
     shot("kitchen-baking")

@@ -20,6 +20,7 @@ public sealed class TestHostServices : IHostServices, IDisposable
 
     public string AssetsDirectory { get; }
 
+    /// <summary>The network switch: off plays the game offline until a test turns it on again.</summary>
     public bool IsNetworkReachable { get; set; } = true;
 
     public int TargetFrameRate { get; set; } = 60;

@@ -34,7 +34,9 @@ public interface IGraphicsBackend
 
     /// <summary>
     /// Draws one textured quad. Corners are top-left, bottom-left, bottom-right, top-right of the picture;
-    /// <paramref name="uv"/> is the texture region (x, y, width, height) in 0..1 with v down.
+    /// <paramref name="uv"/> is the texture region (x, y, width, height) in 0..1 with v down; negative extents mirror it.
+    /// The quad is the two triangles top-left, bottom-left, bottom-right and top-left, bottom-right, top-right, so a
+    /// quad whose top-right lies on its top-left draws the first triangle alone (image fills rely on this).
     /// An invalid texture draws a flat-coloured quad.
     /// </summary>
     void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint);

@@ -9,7 +9,10 @@ public interface IHostServices
     /// <summary>Folder of the resource store (the assets folder).</summary>
     string AssetsDirectory { get; }
 
-    /// <summary>False when the host knows there is no network.</summary>
+    /// <summary>
+    /// Whether the machine is on a network (not whether a given server answers). Waits for the network read it every
+    /// frame, so it answers from what the host already knows and never blocks.
+    /// </summary>
     bool IsNetworkReachable { get; }
 
     int TargetFrameRate { get; set; }

@@ -104,45 +104,80 @@ public sealed class Image : Graphic
     }
 
     /*
-     * The sweep is cut into the four quadrant squares around the centre. Full quadrants are exact sub-rectangles;
-     * the partial one is drawn as a quad over its polygon with the quadrant's texture region, so its picture is
-     * slightly warped. Fills are used for flat timer shapes, where that does not show.
+     * The sweep is cut into the four quadrant squares around the centre, each started at its axis. A full quadrant
+     * is its square. In a partial one the swept part is a right triangle whose legs run along the axis and the
+     * square's far edge (up to 45 degrees), or beyond 45 degrees a rectangle out to the far edge plus such a
+     * triangle next to the centre. Rectangles and right triangles with legs along the picture's axes are exactly
+     * what a quad with a texture region can draw undistorted, so every piece shows the picture as it is.
      */
     private void DrawRadial(DrawContext context, TextureId texture, in Matrix4x4 m, RectangleF r, Vector4 uv, Color tint)
     {
         float sweep = _fillAmount * 360f;
-        float start = FillOrigin switch { 1 => 0f, 2 => 90f, 3 => 180f, _ => 270f };
-        float dir = FillClockwise ? -1f : 1f;
+        // Quadrant axes counter-clockwise from the right; origin 0 bottom, 1 right, 2 top, 3 left.
+        int first = FillOrigin switch { 1 => 0, 2 => 1, 3 => 2, _ => 3 };
+        int dir = FillClockwise ? -1 : 1;
+        var c = new Vector2(0.5f, 0.5f);
         for (int k = 0; k < 4 && sweep > 0f; k++)
         {
             float part = MathF.Min(90f, sweep);
             sweep -= part;
-            float a0 = start + dir * 90f * k;
-            float a1 = a0 + dir * part;
-            var c = new Vector2(0.5f, 0.5f);
-            var m0 = EdgePoint(a0);
-            var corner = EdgePoint(a0 + dir * 45f);
-            var p = EdgePoint(a1);
-            Vector2 q0 = c, q1 = m0, q2 = part > 45f ? corner : p, q3 = p;
-            // Keep the winding of ordinary quads (counter-clockwise with y up).
-            if (dir < 0) (q1, q3) = (q3, q1);
-            var min = Vector2.Min(Vector2.Min(c, m0), Vector2.Min(corner, EdgePoint(a0 + dir * 90f)));
-            var max = Vector2.Max(Vector2.Max(c, m0), Vector2.Max(corner, EdgePoint(a0 + dir * 90f)));
-            var quv = new Vector4(uv.X + min.X * uv.Z, uv.Y + (1 - max.Y) * uv.W, (max.X - min.X) * uv.Z, (max.Y - min.Y) * uv.W);
-            context.DrawCorners(texture, m, ToRect(r, q0), ToRect(r, q1), ToRect(r, q2), ToRect(r, q3), quv, tint);
+            var a = Axis(first + dir * k) * 0.5f;
+            var b = Axis(first + dir * (k + 1)) * 0.5f;
+            if (part >= 90f)
+            {
+                DrawPiece(context, texture, m, r, uv, tint, c, c + a + b);
+            }
+            else if (part <= 45f)
+            {
+                float t = MathF.Tan(part * MathF.PI / 180f);
+                DrawRightTriangle(context, texture, m, r, uv, tint, c + a, c, c + a + b * t);
+            }
+            else
+            {
+                float s = MathF.Tan((90f - part) * MathF.PI / 180f);
+                DrawPiece(context, texture, m, r, uv, tint, c + a * s, c + a + b);
+                DrawRightTriangle(context, texture, m, r, uv, tint, c + a * s, c, c + a * s + b);
+            }
         }
     }
 
-    private static Vector2 ToRect(RectangleF r, Vector2 n) => new(r.X + n.X * r.Width, r.Y + n.Y * r.Height);
-
-    /// <summary>Where a ray from the centre at <paramref name="degrees"/> leaves the unit square.</summary>
-    private static Vector2 EdgePoint(float degrees)
+    private static Vector2 Axis(int quarterTurns) => (quarterTurns & 3) switch
     {
-        float rad = degrees * MathF.PI / 180f;
-        float dx = MathF.Cos(rad), dy = MathF.Sin(rad);
-        float t = 0.5f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
-        return new Vector2(0.5f + dx * t, 0.5f + dy * t);
+        0 => Vector2.UnitX,
+        1 => Vector2.UnitY,
+        2 => -Vector2.UnitX,
+        _ => -Vector2.UnitY,
+    };
+
+    // The part of the picture between two opposite corners (0..1 each, y up).
+    private static void DrawPiece(DrawContext context, TextureId texture, in Matrix4x4 m, RectangleF r, Vector4 uv, Color tint, Vector2 p, Vector2 q)
+    {
+        var min = Vector2.Min(p, q);
+        var max = Vector2.Max(p, q);
+        var local = new RectangleF(r.X + min.X * r.Width, r.Y + min.Y * r.Height, (max.X - min.X) * r.Width, (max.Y - min.Y) * r.Height);
+        context.DrawRect(texture, m, local, new Vector4(uv.X + min.X * uv.Z, uv.Y + (1 - max.Y) * uv.W, (max.X - min.X) * uv.Z, (max.Y - min.Y) * uv.W), tint);
     }
+
+    /*
+     * A right triangle of the picture (0..1 each, y up) with its right angle at `corner` and legs along the axes.
+     * Drawn as a quad whose top-left, bottom-left and bottom-right are the triangle, with the fourth corner laid on
+     * the top-left: the quad's second triangle covers nothing, and the texture region, turned or mirrored by
+     * signed extents, puts each corner's own picture point on it.
+     */
+    private static void DrawRightTriangle(DrawContext context, TextureId texture, in Matrix4x4 m, RectangleF r, Vector4 uv, Color tint,
+        Vector2 corner, Vector2 p, Vector2 q)
+    {
+        // The leg along y ends at `up`, the leg along x at `side`.
+        bool pAlongY = MathF.Abs(p.X - corner.X) < MathF.Abs(p.Y - corner.Y);
+        var up = pAlongY ? p : q;
+        var side = pAlongY ? q : p;
+        float u0 = uv.X + corner.X * uv.Z, u1 = uv.X + side.X * uv.Z;
+        float v0 = uv.Y + (1 - up.Y) * uv.W, v1 = uv.Y + (1 - corner.Y) * uv.W;
+        var tl = ToRect(r, new Vector2(corner.X, up.Y));
+        context.DrawCorners(texture, m, tl, ToRect(r, corner), ToRect(r, new Vector2(side.X, corner.Y)), tl, new Vector4(u0, v0, u1 - u0, v1 - v0), tint);
+    }
+
+    private static Vector2 ToRect(RectangleF r, Vector2 n) => new(r.X + n.X * r.Width, r.Y + n.Y * r.Height);
 
     internal override bool HitLocal(Vector2 local, RectangleF rect)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using AdsSdk;
+using AppServices;
 using Engine;
 using Orb.Common;
 using Orb.FirebaseLib.FA;
@@ -203,15 +204,14 @@ public sealed partial class AdsAdmob : SafeCallBack, IAdmobSource
     public void HandleAdPaidEvent(PaidValue args, string unitID)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var parameters = new Dictionary<string, object>
-        {
-            ["valuemicros"] = args.ValueMicros,
-            ["currency"] = args.CurrencyCode,
-            ["precision"] = (int)args.Precision,
-            ["adunitid"] = unitID ?? string.Empty,
-            ["network"] = rewardVideo?.Response.AdapterClassName ?? string.Empty,
-        };
-        GAManager.Instance.LogEvent("paid_ad_impression", parameters);
+        GAManager.Instance.LogEvent("paid_ad_impression",
+        [
+            new Parameter("valuemicros", args.ValueMicros),
+            new Parameter("currency", args.CurrencyCode),
+            new Parameter("precision", (long)args.Precision),
+            new Parameter("adunitid", unitID),
+            new Parameter("network", rewardVideo?.Response.AdapterClassName),
+        ]);
     }
 
     /// <summary>When <see cref="AdmobConfig.enableLog"/>: "[Ads.Admob." + adType + "] " + msg.</summary>

@@ -3,8 +3,9 @@ using Orb.Common;
 namespace AppServices;
 
 /// <summary>
-/// The local analytics and messaging services. Their only dependency is a writable data folder, checked
-/// asynchronously; the default app records which folder the services were started on.
+/// The app of the local services (<see cref="AnalyticsSink"/>, <see cref="MessagingService"/>). Their only
+/// dependency is a writable data folder, checked asynchronously; the default app records which folder the services
+/// were started on.
 /// </summary>
 public sealed class ServiceApp
 {

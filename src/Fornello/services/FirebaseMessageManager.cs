@@ -1,11 +1,13 @@
-using System.Security.Cryptography;
+using System.Collections;
+using AppServices;
 using Engine;
 
 namespace Orb.FirebaseLib.FCM;
 
 /// <summary>
-/// The push-messaging gateway: a settings asset that is its own singleton. Its first access starts fetching
-/// the registration token, which arrives on a worker thread; consumers poll <see cref="IsTokenReady"/>.
+/// The push-messaging gateway: a settings asset that is its own singleton. Its first access asks the messaging
+/// service for the registration token, once per run; the request completes on a worker thread and is polled
+/// frame by frame by a routine on the persistent host, so the token reaches this object on the main thread only.
 /// </summary>
 public sealed class FirebaseMessageManager
 {
@@ -15,47 +17,72 @@ public sealed class FirebaseMessageManager
     private static FirebaseMessageManager? instance;
 
     private string userToken = string.Empty;
-    private volatile bool isTokenReady;
+    private bool isTokenReady;
 
-    /// <summary>The loaded settings asset; the first access starts the token request.</summary>
+    /// <summary>The loaded settings asset (its defaults, with an error line, when missing); the first access starts the token request.</summary>
     public static FirebaseMessageManager Instance
     {
         get
         {
             if (instance is null)
-            {
-                instance = SettingsAsset.Load<FirebaseMessageManager>(AssetName);
-                instance.FetchToken();
-            }
-            return instance;
+                InitializeFCM();
+            return instance!;
         }
     }
 
     /// <summary>The registration token, empty until <see cref="IsTokenReady"/>.</summary>
-    public string UserToken => Volatile.Read(ref userToken);
+    public string UserToken => userToken;
 
-    /// <summary>True once the token request has completed.</summary>
+    /// <summary>True once the token request has completed with a token.</summary>
     public bool IsTokenReady => isTokenReady;
 
-    /// <summary>Does nothing; calling it through <see cref="Instance"/> forces the instance into existence.</summary>
+    /// <summary>Does nothing; calling it through <see cref="Instance"/> starts the request.</summary>
     public void Preload()
     {
     }
 
-    // Each run gets a fresh token: nothing is registered anywhere that would keep it.
-    private void FetchToken()
+    /// <summary>
+    /// Calls <paramref name="onTokenReady"/> with the token once it is there, on the main thread: at once when it is
+    /// already there, never when the request failed.
+    /// </summary>
+    public void CheckAndGetToken(Action<string> onTokenReady) => DDOL.Instance.StartRoutine(WaitTokenAsync(onTokenReady));
+
+    private static void InitializeFCM()
     {
-        var log = Log.Shared;
-        _ = Task.Run(() =>
-        {
-            var token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
-            Volatile.Write(ref userToken, token);
-            // The token identifies this installation to the messaging service: it is never written to the log.
-            log.Info("Messaging token ready");
-            isTokenReady = true;
-        });
+        instance = SettingsAsset.Load<FirebaseMessageManager>(AssetName);
+        DDOL.Instance.StartRoutine(instance.GetTokenAsync());
     }
 
-    // Tests start each case before the first access.
-    internal static void Reset() => instance = null;
+    private IEnumerator GetTokenAsync()
+    {
+        isTokenReady = false;
+        var request = MessagingService.Default.GetTokenAsync();
+        while (!request.IsCompleted)
+            yield return null;
+        if (!request.IsCompletedSuccessfully)
+        {
+            // Those waiting are not answered this run; the in-house network then keeps to its fallback ad.
+            var reason = request.Exception?.GetBaseException().Message ?? "cancelled";
+            Log.Shared.Error("Messaging token not received: " + reason);
+            yield break;
+        }
+        userToken = request.Result;
+        isTokenReady = true;
+        // The token itself names this installation: it is never written to the log.
+        Log.Shared.Info("Messaging token ready");
+    }
+
+    private IEnumerator WaitTokenAsync(Action<string> onTokenReady)
+    {
+        while (!isTokenReady)
+            yield return null;
+        onTokenReady?.Invoke(userToken);
+    }
+
+    // Tests start each case before the first access, with a messaging service that answers.
+    internal static void Reset()
+    {
+        instance = null;
+        MessagingService.ResetDefault();
+    }
 }

@@ -1,18 +1,21 @@
 using Engine;
+using Orb.Common;
 
 namespace Orb.FirebaseLib;
 
 /// <summary>Loads a settings asset that doubles as its own singleton.</summary>
 internal static class SettingsAsset
 {
-    /// <summary>The config asset <paramref name="name"/>, or defaults (with an error logged) when it cannot be read.</summary>
+    /// <summary>
+    /// The config asset <paramref name="name"/>, or its defaults (with an error line naming it) when it cannot be
+    /// read: the gateways' operations live on the asset, so a missing one must not leave the callers without it.
+    /// </summary>
     public static T Load<T>(string name) where T : class, new()
     {
-        var world = World.Current;
-        var loaded = world?.Resources.LoadConfig<T>(name);
+        var loaded = LoadSource.LoadObject<T>(name);
         if (loaded != null)
             return loaded;
-        Log.Shared.Error("Settings asset \"" + name + "\" not loaded" + (world == null ? " (no world runs)" : string.Empty) + "; using defaults");
+        Log.Shared.Error("Settings asset \"" + name + "\" not loaded; using defaults");
         return new T();
     }
 }

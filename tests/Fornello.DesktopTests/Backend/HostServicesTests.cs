@@ -23,7 +23,8 @@ public sealed class HostServicesTests : IDisposable
     [InlineData("")]
     public void Anything_but_a_web_address_is_refused_with_a_log_line(string url)
     {
-        var host = new DesktopHostServices(_data, ".", () => { }, (_, message) => _log.Add(message));
+        using var host = new DesktopHostServices(_data, ".", () => { }, (_, message) => _log.Add(message), new FakeNetworkInterfaces([]));
+        _log.Clear();
         Assert.False(host.OpenUrl(url));
         Assert.Single(_log);
         Assert.Null(DesktopHostServices.CreateOpener(url));
@@ -43,39 +44,36 @@ public sealed class HostServicesTests : IDisposable
     }
 
     [Fact]
-    public void Network_state_is_asked_again_only_after_a_few_seconds()
+    public void Network_reachability_is_what_the_interfaces_said_at_their_latest_change_notice()
     {
-        var clock = new SteppedClock();
-        var probes = 0;
-        var answer = true;
-        var host = new DesktopHostServices(_data, ".", () => { }, (_, _) => { }, () => { probes++; return answer; }, clock);
+        var nics = new FakeNetworkInterfaces(FakeNetworkInterfaces.LoopbackOnly);
+        using var host = new DesktopHostServices(_data, ".", () => { }, (_, message) => _log.Add(message), nics);
 
-        Assert.True(host.IsNetworkReachable);
-        answer = false;
-        clock.Advance(TimeSpan.FromSeconds(1));
-        Assert.True(host.IsNetworkReachable);
-        Assert.Equal(1, probes);
-
-        clock.Advance(TimeSpan.FromSeconds(5));
         Assert.False(host.IsNetworkReachable);
-        Assert.Equal(2, probes);
+        nics.Now = [.. FakeNetworkInterfaces.LoopbackOnly, FakeNetworkInterfaces.Wired("192.0.2.2")];
+        // Without a notice the host does not look again, however often it is asked.
+        Assert.False(host.IsNetworkReachable);
+        Assert.False(host.IsNetworkReachable);
+        Assert.Equal(1, nics.Reads);
+
+        nics.Notify();
+        Assert.True(host.IsNetworkReachable);
+        nics.Now = FakeNetworkInterfaces.LoopbackOnly;
+        nics.Notify();
+        Assert.False(host.IsNetworkReachable);
+        Assert.Equal(["Network not reachable", "Network reachable", "Network not reachable"], _log);
+
+        host.Dispose();
+        Assert.Equal(0, nics.Listeners);
     }
 
     [Fact]
     public void The_data_folder_is_created_and_quit_goes_to_the_window()
     {
         var quits = 0;
-        var host = new DesktopHostServices(_data, ".", () => quits++, (_, _) => { });
+        using var host = new DesktopHostServices(_data, ".", () => quits++, (_, _) => { });
         Assert.True(Directory.Exists(host.DataDirectory));
         host.RequestQuit();
         Assert.Equal(1, quits);
-    }
-
-    private sealed class SteppedClock : TimeProvider
-    {
-        private long _ticks;
-        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
-        public override long GetTimestamp() => _ticks;
-        public void Advance(TimeSpan by) => _ticks += by.Ticks;
     }
 }

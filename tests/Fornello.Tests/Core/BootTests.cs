@@ -48,6 +48,16 @@ public sealed class BootTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => boot.IsDone, TimeSpan.FromSeconds(10)), "the check's completion never ran");
     }
 
+    // The token arrives on a worker and is taken in by a routine of the persistent host: frames run until it is.
+    private void WaitForToken()
+    {
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            w.Step();
+            return FirebaseMessageManager.Instance.IsTokenReady;
+        }, TimeSpan.FromSeconds(10)), "the token never arrived");
+    }
+
     [Fact]
     public void Boot_waits_for_the_check_which_completes_on_another_thread_then_brings_up_the_services_and_loads_the_game()
     {
@@ -68,8 +78,8 @@ public sealed class BootTests : IDisposable
         var line = Assert.Single(Lines(), l => l.Message == "Init Firebase: Available");
         Assert.NotEqual(Environment.CurrentManagedThreadId, line.Thread);
         Assert.True(ServiceApp.HasDefaultInstance);
-        Assert.True(GAManager.Instance.IsCollectionEnabled);
-        Assert.True(SpinWait.SpinUntil(() => FirebaseMessageManager.Instance.IsTokenReady, TimeSpan.FromSeconds(10)));
+        Assert.True(AnalyticsSink.Default.IsCollectionEnabled);
+        WaitForToken();
         Assert.Matches("^[0-9a-f]{64}$", FirebaseMessageManager.Instance.UserToken);
         Assert.Equal(0, w.Log.Count(LogLevel.Error));
     }
@@ -86,8 +96,7 @@ public sealed class BootTests : IDisposable
         w.Step();
 
         Assert.Equal(GameScene.Name, w.World.Scenes.ActiveScene);
-        // The token's line comes from a worker: read the log once it is in.
-        Assert.True(SpinWait.SpinUntil(() => FirebaseMessageManager.Instance.IsTokenReady, TimeSpan.FromSeconds(10)));
+        WaitForToken();
         Assert.False(ServiceApp.HasDefaultInstance);
         var expected = throws
             ? "Could not resolve all Firebase dependencies: disk gone"

@@ -13,10 +13,11 @@ internal sealed class CoreWorld : IDisposable
 {
     private readonly string previousDataPath = FileLib.PersistentDataPath;
 
-    public CoreWorld()
+    /// <param name="assetsDirectory">The game's own assets when null.</param>
+    public CoreWorld(string? assetsDirectory = null)
     {
         ResetProcessState();
-        Test = new TestWorld(assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"));
+        Test = new TestWorld(assetsDirectory: assetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         FileLib.PersistentDataPath = Test.Host.DataDirectory;
         BootScene.Register(World);
         GameScene.Register(World);

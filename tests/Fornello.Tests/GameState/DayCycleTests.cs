@@ -95,15 +95,68 @@ public sealed class DayCycleTests : IDisposable
         Assert.Equal(0, state.pizzaMade);
     }
 
-    [Fact]
-    public void A_start_on_a_topping_day_unlocks_one_more_topping_each_time()
+    // Each row: the saved day, what it brings, and how often the game is started on it. However often, the day's
+    // reward comes once; the day after brings its own reward once.
+    [Theory]
+    [InlineData(2, true, false, 1)]
+    [InlineData(2, true, false, 5)]
+    [InlineData(4, false, true, 4)]
+    [InlineData(15, true, true, 3)]
+    [InlineData(7, false, false, 3)]
+    public void A_day_s_reward_is_given_once_however_often_the_game_is_started_on_it(int day, bool topping, bool decor, int starts)
     {
-        var state = scene.Start(r => r.dayPlayed = 2);
-        Assert.Equal([0, 1], state.listToppingUnlocked);
+        scene.Start(r => r.dayPlayed = day);
+        var first = Grants();
+        Assert.Equal((topping, decor), first);
+        var unlocked = scene.State.listToppingUnlocked.ToArray();
 
-        state = scene.Restart();
+        for (int i = 1; i < starts; i++)
+        {
+            scene.Restart();
+            Assert.Equal((false, false), Grants());
+        }
+        Assert.Equal(unlocked, scene.State.listToppingUnlocked);
+        Assert.Equal(day, scene.Prefs.GetInt(GameManager.RewardDayKey));
+
+        scene.Sell(scene.State.customerCount);
+        var next = GameManager.DayRule.For(day + 1).Reward;
+        Assert.Equal(((next & GameManager.DayReward.Topping) != 0, (next & GameManager.DayReward.Decor) != 0), Grants());
+        for (int i = 0; i < starts; i++)
+        {
+            scene.Restart();
+            Assert.Equal((false, false), Grants());
+        }
+        Assert.Equal(day + 1, scene.Prefs.GetInt(GameManager.RewardDayKey));
+    }
+
+    [Fact]
+    public void A_stored_game_from_before_the_mark_has_had_its_day_s_reward()
+    {
+        scene.Start(r => r.dayPlayed = 2);
+        Grants();
+        scene.Prefs.DeleteKey(GameManager.RewardDayKey);
+
+        var state = scene.Restart();
+
+        Assert.Equal((false, false), Grants());
+        Assert.Equal([0, 1], state.listToppingUnlocked);
+        Assert.Equal(2, scene.Prefs.GetInt(GameManager.RewardDayKey));
+    }
+
+    [Fact]
+    public void A_record_that_went_back_a_day_gets_the_next_day_s_reward_again()
+    {
+        // The game reached day 3 and gave its topping, but the record kept on disk is still that of day 2.
+        scene.Start(r => r.dayPlayed = 2);
+        Grants();
+        scene.Prefs.SetInt(GameManager.RewardDayKey, 3);
+
+        var state = scene.Restart();
+        Assert.Equal((false, false), Grants());
+        scene.Sell(state.customerCount);
+
+        Assert.Equal((true, false), Grants());
         Assert.Equal([0, 1, 2], state.listToppingUnlocked);
-        Assert.Equal([0, 0, 0, 1, 1, 1, 1, 1, 1], scene.Record.toppingLock);
     }
 
     [Fact]
@@ -201,5 +254,15 @@ public sealed class DayCycleTests : IDisposable
         Singleton<EventDispatcher>.Instance.Dispatch(new EventKey.OnCustomerClick());
 
         Assert.Equal([GameManager.NothingMade, GameManager.NothingMade, GameManager.NothingMade], state.listToppingMade);
+    }
+
+    // Which unlock panels came up since the last look (a topping, a decor gift); both are put away for the next look.
+    private (bool Topping, bool Decor) Grants()
+    {
+        var topping = scene.Shown<UnlockToppingPanel>();
+        var decor = scene.Shown<UnlockDecorPanel>();
+        topping?.Hide();
+        decor?.Hide();
+        return (topping != null, decor != null);
     }
 }

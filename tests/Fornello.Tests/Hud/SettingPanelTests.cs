@@ -40,6 +40,8 @@ public sealed class SettingPanelTests
         Assert.All(settings.sprites, Assert.NotNull);
         Assert.NotSame(settings.sprites[0], settings.sprites[1]);
         Assert.NotSame(settings.sprites[2], settings.sprites[3]);
+        // With music and sound both off, the two switches must still look different.
+        Assert.NotSame(settings.sprites[1], settings.sprites[3]);
 
         hud.Test.Tap(settings.soundButton!.Object);
         Assert.Equal(0, hud.ButtonClicks);

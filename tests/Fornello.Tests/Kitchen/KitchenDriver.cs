@@ -6,8 +6,9 @@ namespace Fornello.Tests.Kitchen;
 // event the kitchen raises or answers is written down in order.
 internal sealed class KitchenDriver : SceneDriver
 {
-    public KitchenDriver(int width = 1920, int height = 1080)
-        : base(AppContext.BaseDirectory, width, height)
+    // The kitchen's own tests run without its pictures; a test of how it looks asks for them.
+    public KitchenDriver(int width = 1920, int height = 1080, bool pictures = false)
+        : base(pictures ? Path.Combine(AppContext.BaseDirectory, "assets") : AppContext.BaseDirectory, width, height)
     {
         Record<EventKey.StartStretchDough>();
         Record<EventKey.OnStretchDough>();

@@ -29,12 +29,12 @@ public sealed class BackAfterCloseTests : IDisposable
     [InlineData("play, topping, close topping", Screen.Title)]
     [InlineData("play, gift, close gift", Screen.Title)]
     [InlineData("play, gift, claim gift", Screen.ShopFloor)]
-    [InlineData("play, gift, claim gift, notice gone", Screen.Title)]
+    [InlineData("play, gift, claim gift, gift gone", Screen.Title)]
     [InlineData("daily, close daily, settings", Screen.Title)]
     [InlineData("daily, claim day 1, title shop", Screen.Title)]
     [InlineData("play, topping, close topping, home, settings", Screen.Title)]
     [InlineData("play, topping, close topping, home, play, floor shop", Screen.ShopFloor)]
-    [InlineData("play, gift, claim gift, notice gone, home, play", Screen.Title)]
+    [InlineData("play, gift, claim gift, gift gone, home, play", Screen.Title)]
     public void Esc_acts_only_on_what_is_shown_and_leaves_a_screen_that_answers(string taps, Screen left)
     {
         foreach (var step in taps.Split(", ")) Do(step);
@@ -114,8 +114,9 @@ public sealed class BackAfterCloseTests : IDisposable
             case "close gift": Tap(Shown<UnlockDecorPanel>().button); break;
             case "claim gift":
                 Tap(Shown<UnlockDecorPanel>().claimButton);
-                Shown<NoAdsPanel>();
+                Shown<UnlockDecorPanel>();
                 break;
+            case "gift gone": Wait(UnlockDecorPanel.ReceivedSeconds + 0.2f); break;
             default: throw new ArgumentException("no such step: " + step, nameof(step));
         }
         hud.Test.Step();

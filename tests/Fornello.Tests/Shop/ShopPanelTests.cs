@@ -29,6 +29,25 @@ public sealed class ShopPanelTests
         }
     }
 
+    // A child who cannot read picks a category by its picture: no tab draws a word, and no two tabs (above all the
+    // two windows) show the same picture.
+    [Fact]
+    public void No_tab_draws_a_word_and_every_tab_has_a_picture_of_its_own()
+    {
+        using var scene = new ShopScene();
+        scene.Hud.Test.Step();
+
+        var tabs = scene.Shop.Tabs.ToArray();
+        Assert.All(tabs, t => Assert.DoesNotContain(t.Object.GetComponentsInChildren<Engine.Ui.Text>(), x => !string.IsNullOrEmpty(x.Value)));
+        var areas = tabs.Select(t => t.background!.Rect.ScreenRect()).ToArray();
+        foreach (var text in scene.Hud.Test.Graphics.Texts)
+            Assert.DoesNotContain(areas, a => a.Contains(text.TopLeft + new Vector2(text.SizePx * 0.25f, text.SizePx * 0.5f)));
+        var pictures = tabs.Select(t => t.itemImage!.Sprite).ToArray();
+        Assert.All(pictures, Assert.NotNull);
+        Assert.Equal(tabs.Length, pictures.Distinct().Count());
+        Assert.All(tabs, t => Assert.True(t.itemImage!.Color.A > 0.9f));
+    }
+
     [Fact]
     public void The_first_opening_shows_the_chairs_with_prices_for_the_locked_ones_and_every_tab_tappable()
     {

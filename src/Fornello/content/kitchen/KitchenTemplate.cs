@@ -212,20 +212,48 @@ public static class KitchenTemplate
         session.toppingList = list;
     }
 
+    // The dial of the clock face picture: its centre and radius in the picture's 300 px, y down.
+    private static readonly Vector2 DialCentre = new(150f, 160f);
+    private const float DialRadius = 96f;
+    private const float ClockFacePicture = 300f;
+    private const float ClockFaceSize = 280f;
+
     private static SceneObject BuildClock(SceneObject area)
     {
         var holder = Group(area, "Clock", Centre, new Vector2(-720f, -235f), new Vector2(300f, 300f));
         var clock = holder.AddComponent<Clock>();
-        Picture(holder, "Face", "ui/clock", Centre, Vector2.Zero, new Vector2(280f, 280f));
-        var mask = Picture(holder, "Wait", "ui/shade", Centre, new Vector2(0f, -6f), new Vector2(168f, 168f));
-        mask.Color = Color.FromHex("#FF8A1F").WithAlpha(0.7f);
+        Picture(holder, "Face", "kitchen/clock_face", Centre, Vector2.Zero, new Vector2(ClockFaceSize, ClockFaceSize));
+        float k = ClockFaceSize / ClockFacePicture;
+        var dial = new Vector2(DialCentre.X - ClockFacePicture / 2f, ClockFacePicture / 2f - DialCentre.Y) * k;
+        float radius = DialRadius * k;
+
+        // A round fill of the dial, starting at twelve and going round as a clock's hand does.
+        var mask = Picture(holder, "Wait", "kitchen/clock_wait", Centre, dial, new Vector2(radius * 1.9f, radius * 1.9f));
+        mask.Color = Color.White.WithAlpha(0.75f);
         mask.FillMethod = FillMethod.Radial360;
         mask.FillOrigin = 2;
+        mask.FillClockwise = true;
         mask.FillAmount = 0f;
         clock.mask = mask;
+
+        var hands = holder.AddComponent<ClockHands>();
+        hands.wait = mask;
+        hands.shortHand = Hand(holder, "Short Hand", dial, new Vector2(radius * 0.24f, radius * 0.62f));
+        hands.longHand = Hand(holder, "Long Hand", dial, new Vector2(radius * 0.2f, radius * 0.92f));
+        Picture(holder, "Pin", "kitchen/clock_pin", Centre, dial, new Vector2(radius * 0.26f, radius * 0.26f));
+
         clock.adsButton = ClickingButton(holder, "Video", "ui/button_video", Centre, new Vector2(150f, -150f), 150f);
         holder.SetActive(false);
         return holder;
+    }
+
+    // A hand turning about a point a tenth of its length up from its foot, that point on the dial's centre.
+    private static Transform Hand(SceneObject holder, string name, Vector2 dial, Vector2 size)
+    {
+        var hand = Picture(holder, name, "kitchen/clock_hand", Centre, dial, size);
+        hand.PreserveAspect = false;
+        hand.Rect.Pivot = new Vector2(0.5f, 0.1f);
+        return hand.Transform;
     }
 
     private static void BuildOven(SceneObject area, SessionMakePizza session)

@@ -24,5 +24,6 @@ public static class GameScene
         ShopFloorTemplate.Create(world);
         // Last: the tutorial's hand points at objects of the shop floor and the kitchen.
         state.tutorial = world.Resources.Instantiate(TutorialPanelTemplate.Path);
+        state.hints = world.Resources.Instantiate(TutorialPanelTemplate.HintsPath);
     }
 }

@@ -18,7 +18,20 @@ public static class CustomerTemplate
     /// <summary>Size of a customer's place (canvas units): the figure stands in it, feet at the bottom.</summary>
     public static readonly Vector2 Size = new(420f, 640f);
 
+    /// <summary>Where the speech bubble's tail is, from the bottom middle of the customer's place.</summary>
+    public static readonly Vector2 BubbleAt = new(270f, 380f);
+
+    /// <summary>Size of the speech bubble.</summary>
+    public static readonly Vector2 BubbleSize = new(420f, 330f);
+
     private static readonly Vector2 IconSize = new(104f, 104f);
+
+    // The round body of the bubble picture as the pipeline draws it (560 x 440, the body 20..540 across and 20..340
+    // down), from its bottom left.
+    private static readonly Engine.Platform.RectangleF BubbleBody = new(20f / 560f, 100f / 440f, 520f / 560f, 320f / 440f);
+
+    // Enough that the outer icons of a full line of four stay clear of the body's round corners.
+    private const float BubbleMargin = 24f;
 
     /// <summary>Registers one customer per figure template, and the bubble's icon; gives the customer paths in order.</summary>
     public static string[] Register(Engine.Resources.ResourceStore store, IReadOnlyList<string> figures)
@@ -59,10 +72,14 @@ public static class CustomerTemplate
             Picture(holder, "Face", "customers/child", Bottom, new Vector2(0f, 300f), new Vector2(300f, 300f));
         }
 
-        var bubble = Picture(holder, "Chat Bubble", "ui/bubble", Bottom, new Vector2(300f, 370f), new Vector2(420f, 330f));
+        // Up and to the right of the head, clear of the cook further along the counter.
+        var bubble = Picture(holder, "Chat Bubble", "ui/bubble", Bottom, BubbleAt, BubbleSize);
+        bubble.PreserveAspect = false;
         bubble.Rect.Pivot = new Vector2(0.2f, 0.1f);
         bubble.Transform.LocalScale = Vector3.Zero;
         customer.chatBubble = bubble.Object;
+        customer.bubbleBody = BubbleBody;
+        customer.bubbleMargin = BubbleMargin;
         // The bubble picture's round part sits above its tail: the icons are centred there.
         customer.spawnTrans = Group(bubble.Object, "Icons", Centre, new Vector2(0f, 22f), new Vector2(380f, 260f)).Transform;
 

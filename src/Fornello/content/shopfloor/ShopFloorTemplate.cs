@@ -5,24 +5,31 @@ using static UiKit;
 
 /// <summary>
 /// "ShopFloor", the shop floor drawn over the shop's decor: the counter with the day and customer counters on its
-/// front, the customers walking in from the left and out to the right, the boxed pizza on the counter, the shop's own
-/// figure behind it and the coin shower. It takes the scene's kitchen (building one when there is none) and pins
-/// the order card on the kitchen's screen, so the child sees the order while making the pizza.
+/// front, the customers coming in through the door at the left and going out the same way, the boxed pizza on the
+/// counter, the shop's own figure behind it at the right and the coin shower. It is composed with the room of the
+/// in-game screen: both are 1920 units wide, stand on the bottom edge and are scaled as one piece on narrower
+/// screens, so every figure keeps its place against the decor. It takes the scene's kitchen (building one when
+/// there is none) and pins the order card on the kitchen's screen, so the child sees the order while making the pizza.
 /// </summary>
 public static class ShopFloorTemplate
 {
     /// <summary>Template path.</summary>
     public const string Path = "ShopFloor";
 
-    // Design-space places (1920 x 1080, origin at the centre): customers come in far off the left edge (wide
-    // screens included), stop behind the counter and leave off the right edge.
-    private static readonly Vector2 SpawnAt = new(-1500f, -250f);
-    private static readonly Vector2 OrderAt = new(-260f, -250f);
-    private static readonly Vector2 CompleteAt = new(1500f, -250f);
-    private static readonly Vector2 CounterAt = new(0f, -330f);
-    private static readonly Vector2 CounterSize = new(1500f, 450f);
-    private static readonly Vector2 BoxAt = new(390f, -170f);
-    private static readonly Vector2 KeeperAt = new(600f, -260f);
+    // Design-space places (1920 x 1080, origin at the centre). The counter covers the middle of the floor only,
+    // leaving the corners to the tables and chairs; customers come in far off the left edge (wide screens included),
+    // stop at the counter's left end and leave the way they came, never passing the cook at the right end.
+    private static readonly Vector2 SpawnAt = new(-1500f, -270f);
+    /// <summary>Where a customer stands to order, its feet behind the counter.</summary>
+    public static readonly Vector2 OrderAt = new(-410f, -270f);
+    private static readonly Vector2 CompleteAt = new(-1500f, -270f);
+    private static readonly Vector2 CounterAt = new(0f, -315f);
+    private static readonly Vector2 CounterSize = new(1220f, 380f);
+    private static readonly Vector2 BoxAt = new(120f, -33f);
+    /// <summary>Where the cook stands, its feet behind the counter: far enough along that the bubble of a four-topping order stays clear of him.</summary>
+    public static readonly Vector2 KeeperAt = new(490f, -280f);
+    // The coin display sits at the top of the screen whatever its shape, so the coins' target is placed on the
+    // screen, not in the scaled floor.
     private static readonly Vector2 CoinTarget = new(0f, 470f);
 
     /// <summary>Registers the shop floor and its customers with the resource store.</summary>
@@ -53,7 +60,8 @@ public static class ShopFloorTemplate
         canvas.OverrideSorting = true;
         root.AddComponent<CanvasScaler>();
         var session = root.AddComponent<SessionSellPizza>();
-        var floor = Group(root, "Floor", Centre, Vector2.Zero, new Vector2(1920f, 1080f));
+        var floor = Filled(root, "Floor");
+        floor.AddComponent<MinimumWidthSpace>().StandOnBottom = true;
 
         session.customerList = CustomerTemplate.Register(world.Resources, CustomerFigures.Paths);
         // The shop's own figure stands behind the counter, the customers come in front of it.
@@ -70,9 +78,9 @@ public static class ShopFloorTemplate
 
         session.pizzaBox = BuildBox(floor, session.orderTrans);
         // Coins burst out beside the customer and fly to the coin display at the top of the shop.
-        var target = Group(floor, "Coin Target", Centre, CoinTarget, Vector2.One);
+        var target = Group(root, "Coin Target", Centre, CoinTarget, Vector2.One);
         session.coinReward = CoinShowerBuilder.Build(floor, OrderAt + new Vector2(0f, 330f), target.Transform);
-        CoinEffectsBuilder.Build(floor, CoinTarget);
+        CoinEffectsBuilder.Build(root, CoinTarget);
         session.makePizzaSession = TakeKitchen(world);
         if (session.makePizzaSession != null)
             BuildOrderCard(session.makePizzaSession);
@@ -82,9 +90,9 @@ public static class ShopFloorTemplate
     // A day card and a customer badge on the counter's front: numbers a child can count, no reading needed.
     private static void BuildCounters(SceneObject counter, SessionSellPizza session)
     {
-        var day = Picture(counter, "Day", "ui/pill_yellow", Centre, new Vector2(-470f, -40f), new Vector2(300f, 114f));
+        var day = Picture(counter, "Day", "ui/pill_yellow", Centre, new Vector2(-350f, -30f), new Vector2(300f, 114f));
         session.dayText = Label(day.Object, "Day Text", "Day 0", 56f, Cocoa, Centre, new Vector2(0f, 4f), new Vector2(280f, 100f));
-        var left = Picture(counter, "Customers Left", "ui/pill_orange", Centre, new Vector2(470f, -40f), new Vector2(240f, 114f));
+        var left = Picture(counter, "Customers Left", "ui/pill_orange", Centre, new Vector2(350f, -30f), new Vector2(240f, 114f));
         Picture(left.Object, "Face", "customers/child", Centre, new Vector2(-52f, 2f), new Vector2(92f, 92f));
         session.customerText = Label(left.Object, "Count", "0", 64f, Color.White, Centre, new Vector2(48f, 4f), new Vector2(110f, 100f));
     }

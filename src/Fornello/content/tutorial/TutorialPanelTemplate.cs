@@ -5,19 +5,28 @@ using static UiKit;
 
 /// <summary>
 /// "UI/TutorialPanel", the game scene's tutorial object: a canvas over every panel with the first-order script and
-/// its hand, the same pointing hand as the hint engine's, tip first. Built hidden; the first time it shows, its
-/// script is pointed at the objects of the shop floor and the kitchen. The game state shows it on play.
+/// its hand, the same pointing hand as the hint engine's, tip first. "UI/HintPanel" is the same with the script as
+/// the help for a player who is stuck on any later pizza. Built hidden; the first time one shows, its script is
+/// pointed at the objects of the shop floor and the kitchen. The game state shows them on play.
 /// </summary>
 public static class TutorialPanelTemplate
 {
-    /// <summary>Template path.</summary>
+    /// <summary>Template path of the first-order tutorial.</summary>
     public const string Path = "UI/TutorialPanel";
 
+    /// <summary>Template path of the help after the first order.</summary>
+    public const string HintsPath = "UI/HintPanel";
+
     /// <summary>Builds the tutorial object, hidden.</summary>
-    public static SceneObject Build(World world)
+    public static SceneObject Build(World world) => Build(world, "Tutorial", guided: true);
+
+    /// <summary>Builds the help object, hidden.</summary>
+    public static SceneObject BuildHints(World world) => Build(world, "Hints", guided: false);
+
+    private static SceneObject Build(World world, string name, bool guided)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var root = world.CreateObject("Tutorial");
+        var root = world.CreateObject(name);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrders.Tutorial;
         canvas.OverrideSorting = true;
@@ -26,6 +35,7 @@ public static class TutorialPanelTemplate
         // Before the script, so that its fields are set when it first wakes.
         root.AddComponent<TutorialTargets>();
         var script = root.AddComponent<TutorialPanel>();
+        script.guided = guided;
 
         float size = TutorialCanvasTemplate.HandSize;
         var pointer = Group(root, "Hand", Centre, Vector2.Zero, Vector2.Zero);

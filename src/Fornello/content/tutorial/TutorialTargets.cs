@@ -40,5 +40,11 @@ public sealed class TutorialTargets : Component
         script.cutterTrans = scenes.FindComponent<PizzaCutterInteract>(includeInactive: true)?.Transform;
         script.cuttingTrayTrans = kitchen.cuttingTray;
         script.boxTrans = kitchen.pizza?.boxTrans;
+        script.rollerTrans = kitchen.roller?.Transform;
+        script.rollerTopTrans = kitchen.roller?.limitUp;
+        script.rollerBottomTrans = kitchen.roller?.limitDown;
+        script.nextTrans = kitchen.nextButton?.Transform;
+        script.ovenTrans = kitchen.oven?.Transform;
+        script.itemButtons = [.. kitchen.toppingList.Where(b => b != null)];
     }
 }

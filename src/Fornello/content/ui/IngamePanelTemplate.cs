@@ -5,8 +5,8 @@ using static UiKit;
 
 /// <summary>
 /// "UI/IngamePanel", the shop: a warm little pizzeria behind the counter. The back wall with a door at the left,
-/// two windows that the customers stand in front of, a painting, a clock, a paper lantern hanging over a table and
-/// a plant by the door; two tables with a chair at each side on the floor. Over it the coin bar at the top, home at
+/// a window that the customer stands in front of and one beyond the cook, a painting, a clock on the counter, a paper
+/// lantern and a plant; two tables with a chair at each side on the floor. Over it the coin bar at the top, home at
 /// the top left and the shop's bag at the top right, and the bursts for a correct and a wrong order. The panel has
 /// its own canvas, drawn behind the shop floor and the kitchen; the room is composed 1920 units wide and scaled as
 /// one piece on narrower screens, standing on the bottom edge.
@@ -18,6 +18,9 @@ public static class IngamePanelTemplate
 
     /// <summary>Height of the floor, in room units from the bottom.</summary>
     public const float FloorHeight = 300f;
+
+    // Tables and chairs are drawn a little small, so that a table and its two chairs fit the corner beside the counter.
+    private const float FurnitureScale = 0.65f;
 
     /// <summary>Builds one panel.</summary>
     public static SceneObject Build(World world)
@@ -33,33 +36,40 @@ public static class IngamePanelTemplate
         decor.wall = Surface(room, "Wall", "decor/wall_0", new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0f, -FloorHeight + 20f), new Vector2(0.5f, 1f));
         decor.floor = Surface(room, "Floor", "decor/floor_0", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, FloorHeight), new Vector2(0.5f, 0f));
 
-        decor.door = Item(room, "Door", "decor/door_0", Bottom, new Vector2(-770f, FloorHeight - 26f), 0.9f, Bottom);
-        decor.leftWindow = Item(room, "Left Window", "decor/leftWindow_0", Bottom, new Vector2(-330f, 470f), 0.8f, Bottom);
-        decor.rightWindow = Item(room, "Right Window", "decor/rightWindow_0", Bottom, new Vector2(330f, 470f), 0.8f, Bottom);
-        decor.painting = Item(room, "Painting", "decor/painting_0", Bottom, new Vector2(820f, 690f), 0.95f, Centre);
-        decor.clock = Item(room, "Clock", "decor/clock_0", Bottom, new Vector2(0f, 820f), 0.7f, Centre);
+        // Placed around the figures of the shop floor, which is composed on the same 1920 units: the door at the
+        // left where the customers come in, a window high behind the customer with its sun above the heads, the
+        // clock standing on the counter between the customer and the box, the lantern between the coin bar and the
+        // cook, the painting above the cook, the other window and the plant beyond him at the right, and a table
+        // with a chair at each side in both corners of the floor that the counter leaves open.
+        decor.door = Item(room, "Door", "decor/door_0", Bottom, new Vector2(-800f, FloorHeight - 26f), 0.8f, Bottom);
+        decor.leftWindow = Item(room, "Left Window", "decor/leftWindow_0", Bottom, new Vector2(-470f, 590f), 0.8f, Bottom);
+        decor.rightWindow = Item(room, "Right Window", "decor/rightWindow_0", Bottom, new Vector2(800f, 483f), 0.7f, Bottom);
 
-        // The lantern hangs on a cord from the top of the room, above the right table.
-        var cord = Picture(room, "Lamp Cord", "ui/white", Top, new Vector2(560f, 0f), new Vector2(6f, 150f));
-        cord.Rect.Pivot = new Vector2(0.5f, 1f);
+        // The lantern hangs on a cord that runs up past the top of the room, however tall the screen makes it.
+        var lampAt = new Vector2(380f, 1060f);
+        var cord = Picture(room, "Lamp Cord", "ui/white", Bottom, lampAt, new Vector2(6f, 1500f));
+        cord.Rect.Pivot = new Vector2(0.5f, 0f);
         cord.PreserveAspect = false;
         cord.Color = Cocoa;
-        decor.lamp = Item(room, "Lamp", "decor/lamp_0", Top, new Vector2(560f, -140f), 0.8f, Top);
+        decor.lamp = Item(room, "Lamp", "decor/lamp_0", Bottom, lampAt + new Vector2(0f, 6f), 0.55f, Top);
         Move(decor.lamp.Object.Parent!, IdleMotion.Kind.Sway, 2.5f, 4f);
 
-        decor.tree = Item(room, "Tree", "decor/tree_0", Bottom, new Vector2(-520f, FloorHeight - 40f), 1f, Bottom);
+        decor.painting = Item(room, "Painting", "decor/painting_0", Bottom, new Vector2(565f, 975f), 0.7f, Centre);
+        decor.tree = Item(room, "Tree", "decor/tree_0", Bottom, new Vector2(830f, FloorHeight - 30f), 0.85f, Bottom);
+        decor.clock = Item(room, "Clock", "decor/clock_0", Bottom, new Vector2(-148f, 405f), 0.6f, Bottom);
 
-        decor.chair =
-        [
-            Item(room, "Chair Left A", "decor/chair_0", Bottom, new Vector2(-850f, 40f), 0.8f, Bottom),
-            Item(room, "Chair Left B", "decor/chair_0", Bottom, new Vector2(-450f, 40f), 0.8f, Bottom),
-            Item(room, "Chair Right A", "decor/chair_0", Bottom, new Vector2(450f, 40f), 0.8f, Bottom),
-            Item(room, "Chair Right B", "decor/chair_0", Bottom, new Vector2(850f, 40f), 0.8f, Bottom),
-        ];
         decor.table =
         [
-            Item(room, "Table Left", "decor/table_0", Bottom, new Vector2(-675f, 20f), 0.8f, Bottom),
-            Item(room, "Table Right", "decor/table_0", Bottom, new Vector2(675f, 20f), 0.8f, Bottom),
+            Item(room, "Table Left", "decor/table_0", Bottom, new Vector2(-780f, 20f), FurnitureScale, Bottom),
+            Item(room, "Table Right", "decor/table_0", Bottom, new Vector2(780f, 20f), FurnitureScale, Bottom),
+        ];
+        // The chairs stand in front of the tables' sides.
+        decor.chair =
+        [
+            Item(room, "Chair Left A", "decor/chair_0", Bottom, new Vector2(-875f, 40f), FurnitureScale, Bottom),
+            Item(room, "Chair Left B", "decor/chair_0", Bottom, new Vector2(-690f, 40f), FurnitureScale, Bottom),
+            Item(room, "Chair Right A", "decor/chair_0", Bottom, new Vector2(690f, 40f), FurnitureScale, Bottom),
+            Item(room, "Chair Right B", "decor/chair_0", Bottom, new Vector2(875f, 40f), FurnitureScale, Bottom),
         ];
 
         var coins = Picture(root, "Coin Bar", "ui/coin_bar", Top, new Vector2(0f, -80f), new Vector2(420f, 130f));
@@ -118,19 +128,5 @@ public static class IngamePanelTemplate
         shield.RaycastTarget = true;
         shield.Object.SetActive(false);
         return shield.Object;
-    }
-
-    private static ParticleBurst Burst(SceneObject root, string name, string sprite, int count, float size, Color tint)
-    {
-        var holder = Group(root, name, Centre, Vector2.Zero, new Vector2(10f, 10f));
-        var burst = holder.AddComponent<ParticleBurst>();
-        burst.Sprite = root.World.Resources.LoadSprite(sprite);
-        burst.Count = count;
-        burst.ParticleSize = size;
-        burst.Color = tint;
-        burst.MinSpeed = 350f;
-        burst.MaxSpeed = 900f;
-        burst.Gravity = 1100f;
-        return burst;
     }
 }

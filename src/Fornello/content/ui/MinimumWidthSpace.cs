@@ -5,12 +5,17 @@ using Engine.Ui;
 /// <summary>
 /// Gives its object a space at least <see cref="Width"/> units wide over the whole parent: on a narrow screen the
 /// space is scaled down as one piece (and grows taller to cover the parent), so a composed scene keeps its
-/// spacing instead of its pieces running into each other. Refitted when the parent changes size.
+/// spacing instead of its pieces running into each other. With <see cref="StandOnBottom"/> the space keeps the
+/// design height and stands on the parent's bottom edge instead, so that what is placed in it from its centre
+/// stays where the same place measured from the bottom of a covering space is. Refitted when the parent changes size.
 /// </summary>
 public sealed class MinimumWidthSpace : Component
 {
     /// <summary>The smallest width of the space, in the parent's units.</summary>
     public float Width = 1920f;
+
+    /// <summary>True: the space is <see cref="DesignSpace.Height"/> units high on the parent's bottom edge; false: it covers the parent.</summary>
+    public bool StandOnBottom;
 
     private Vector2 _fitted;
 
@@ -28,6 +33,12 @@ public sealed class MinimumWidthSpace : Component
         _fitted = size;
         float scale = MathF.Min(1f, size.X / Width);
         Transform.LocalScale = new Vector3(scale, scale, 1f);
+        if (StandOnBottom)
+        {
+            var bottom = new Vector2(0.5f, 0f);
+            rect.Set(bottom, bottom, Vector2.Zero, new Vector2(size.X / scale, DesignSpace.Height), bottom);
+            return;
+        }
         var centre = new Vector2(0.5f, 0.5f);
         rect.Set(centre, centre, Vector2.Zero, size / scale, centre);
     }

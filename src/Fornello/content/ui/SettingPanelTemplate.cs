@@ -4,8 +4,9 @@ using static UiKit;
 
 /// <summary>
 /// "UI/SettingPanel", the settings: the screen dims, a card with "Settings" on its ribbon holds two big switches,
-/// music and sound, each over a small picture that names it (a note, a speaker) so that the two still read apart
-/// when both are off and grey; a round cross at the card's corner closes it.
+/// music and sound, each over a small picture that names it (a note, a speaker). A switch that is off is grey and
+/// shows its own picture crossed out (a note, a speaker), so the two still read apart when both are off; a round
+/// cross at the card's corner closes it.
 /// </summary>
 public static class SettingPanelTemplate
 {
@@ -13,7 +14,7 @@ public static class SettingPanelTemplate
     public const string Path = "UI/SettingPanel";
 
     /// <summary>The switches' pictures: music on, music off, sound on, sound off.</summary>
-    public static readonly string[] SwitchPictures = ["ui/button_music", "ui/button_mute", "ui/button_sound", "ui/button_mute"];
+    public static readonly string[] SwitchPictures = ["ui/button_music", "ui/button_music_off", "ui/button_sound", "ui/button_mute"];
 
     /// <summary>Builds one panel.</summary>
     public static SceneObject Build(World world)

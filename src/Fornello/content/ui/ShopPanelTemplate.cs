@@ -7,8 +7,8 @@ using static UiKit;
 /// "UI/ShopPanel", the decor shop: the shop's wall behind a cream board with a ribbon and the shopping bag on
 /// top, the coin total at the board's top left and a round cross at its top right. Three big item cards stand in
 /// a row, each with its picture, the price next to a coin when it is still to buy, and a coloured button (yellow
-/// to buy, green to choose, grey with a tick when on display). Under them the category tabs, two rows of pictures,
-/// the picked one framed in gold. The board and all on it is the content that is scaled for the screen's shape.
+/// to buy, green to choose, grey with a tick when on display). Under them the category tabs, two rows of pictures
+/// without words, the picked one framed in gold. The board and all on it is the content that is scaled for the screen's shape.
 /// </summary>
 public static class ShopPanelTemplate
 {
@@ -27,6 +27,8 @@ public static class ShopPanelTemplate
     private static readonly Vector2 BoardSize = new(1160f, 860f);
     private const float CardSpacing = 360f;
     private const float TabSize = 112f;
+    // The share of a tab its picture fills.
+    private const float TabPicture = 0.8f;
 
     /// <summary>Builds one shop.</summary>
     public static SceneObject Build(World world)
@@ -80,7 +82,10 @@ public static class ShopPanelTemplate
         return root;
     }
 
-    /// <summary>Builds one category tab: a rounded tile with the category's picture and its name under it.</summary>
+    /// <summary>
+    /// Builds one category tab: a rounded tile filled by the category's picture. Its caption is hidden: a child who
+    /// cannot read picks the category by its picture alone.
+    /// </summary>
     public static SceneObject BuildCategory(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -93,8 +98,10 @@ public static class ShopPanelTemplate
         tab.normalLook = face.Sprite;
         tab.pickedLook = world.Resources.LoadSprite("ui/slot_selected");
         tab.button = face.Object.AddComponent<ButtonBase>();
-        tab.itemImage = Picture(face.Object, "Picture", "decor/chair_0", Centre, new Vector2(0f, 9f), new Vector2(74f, 74f));
-        tab.name = Label(face.Object, "Name", string.Empty, 16f, Cocoa, Centre, new Vector2(0f, -39f), new Vector2(108f, 22f), bold: false);
+        tab.itemImage = Picture(face.Object, "Picture", "decor/chair_0", Centre, Vector2.Zero, new Vector2(TabSize * TabPicture, TabSize * TabPicture));
+        // The tab still learns its category's name, but never shows it.
+        tab.name = Label(face.Object, "Name", string.Empty, 16f, Cocoa, Centre, Vector2.Zero, new Vector2(TabSize, 22f), bold: false);
+        tab.name.Object.SetActive(false);
         return root;
     }
 

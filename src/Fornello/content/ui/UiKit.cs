@@ -49,6 +49,22 @@ public static class UiKit
         return group;
     }
 
+    /// <summary>A burst of <paramref name="count"/> pictures flung out from <paramref name="position"/> and falling back.</summary>
+    public static ParticleBurst Burst(SceneObject parent, string name, string sprite, int count, float size, Color tint, Vector2 position = default)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var holder = Group(parent, name, Centre, position, new Vector2(10f, 10f));
+        var burst = holder.AddComponent<ParticleBurst>();
+        burst.Sprite = parent.World.Resources.LoadSprite(sprite);
+        burst.Count = count;
+        burst.ParticleSize = size;
+        burst.Color = tint;
+        burst.MinSpeed = 350f;
+        burst.MaxSpeed = 900f;
+        burst.Gravity = 1100f;
+        return burst;
+    }
+
     /// <summary>A rectangle filling its parent.</summary>
     public static SceneObject Filled(SceneObject parent, string name)
     {

@@ -19,6 +19,8 @@ public static class UiTemplates
         store.RegisterTemplate(ShopPanelTemplate.CategoryPath, ShopPanelTemplate.BuildCategory);
         store.RegisterTemplate(PreviewChangePanelTemplate.Path, PreviewChangePanelTemplate.Build);
         store.RegisterTemplate(TutorialPanelTemplate.Path, TutorialPanelTemplate.Build);
+        store.RegisterTemplate(TutorialPanelTemplate.HintsPath, TutorialPanelTemplate.BuildHints);
+        TutorialCanvasTemplate.Register(store);
         RewardInterPopupTemplate.Register(store);
     }
 }

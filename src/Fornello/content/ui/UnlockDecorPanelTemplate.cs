@@ -5,7 +5,8 @@ using static UiKit;
 /// <summary>
 /// "UI/UnlockDecorPanel", the decor gift: the screen dims, a card with "Gift!" on its ribbon shows the item big in a
 /// turning spotlight, a big breathing gift button under it claims it (a small television on the button tells the
-/// grown-ups a video may follow), and a round cross at the card's corner closes it without claiming.
+/// grown-ups a video may follow), and a round cross at the card's corner closes it without claiming. A claimed
+/// gift with no video to follow jumps in its spotlight as stars fly out of it.
 /// </summary>
 public static class UnlockDecorPanelTemplate
 {
@@ -20,6 +21,8 @@ public static class UnlockDecorPanelTemplate
         PopupKit.Shade(root);
         var card = PopupKit.Card(root, "Gift!");
         panel.itemImage = PopupKit.Spotlight(card, "ui/gift", new Vector2(0f, -10f), 400f);
+        panel.receivedBurst = Burst(card, "Received Stars", "ui/star", 18, 80f, Color.White, new Vector2(0f, -10f));
+        panel.receivedBurst.UseGameTime = false;
         panel.claimButton = RoundButton(card, "Claim", "ui/button_gift", Bottom, new Vector2(0f, 10f), 230f);
         OnButton(Picture(panel.claimButton.Object, "Video", "ui/tv", Centre, new Vector2(78f, -70f), new Vector2(100f, 100f)));
         Move(panel.claimButton.Object.Parent!, IdleMotion.Kind.Pulse, 0.07f, 1.6f);

@@ -32,8 +32,14 @@ public static class EventKey
     /// <summary>The fifth topping piece was placed; once per pizza.</summary>
     public readonly record struct CompleteTopping : IEventParams;
 
+    /// <summary>The player moved on from sauce to toppings.</summary>
+    public readonly record struct OnStartToppingSession : IEventParams;
+
     /// <summary>The player moved on from toppings to the oven.</summary>
     public readonly record struct OnStartGrillSession : IEventParams;
+
+    /// <summary>The oven took a tap: its door opens and the bake follows.</summary>
+    public readonly record struct OnOvenClick : IEventParams;
 
     /// <summary>The oven was tapped and baking starts.</summary>
     public readonly record struct OnGrillPizza : IEventParams;

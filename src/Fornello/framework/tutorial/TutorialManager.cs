@@ -49,6 +49,7 @@ public sealed class TutorialManager : SingletonMono<TutorialManager>
     // ends its own follow only, so a later hint leaves an earlier one's follow running.
     private readonly List<Transform> _followed = new(2);
     private bool _stopPending;
+    private Func<bool>? _touched;
 
     /// <summary>The manager, built from its template on first access; null (logged) when the template cannot give one.</summary>
     public static TutorialManager? Instance
@@ -111,6 +112,22 @@ public sealed class TutorialManager : SingletonMono<TutorialManager>
     /// <summary>True if a touch (or a mouse press) began this frame.</summary>
     public bool CheckUserClick() => World.Input.PointerPressed;
 
+    /// <summary>
+    /// The idle wait on its own, for a caller that shows hints of its own: runs <paramref name="onNoReact"/> once
+    /// after <see cref="noReactTime"/> seconds of real time in which <paramref name="reacted"/> (asked once a frame)
+    /// never answered true; each true answer starts the wait afresh. It replaces the idle wait under way, and ends
+    /// with the returned handle, <see cref="Stop"/> or the manager.
+    /// </summary>
+    public RoutineHandle WaitUserNoReact(Action onNoReact, Func<bool> reacted)
+    {
+        ArgumentNullException.ThrowIfNull(onNoReact);
+        ArgumentNullException.ThrowIfNull(reacted);
+        // A caller's wait after Stop in the same frame must outlive that Stop, as a new hint does.
+        if (_stopPending) StopNow();
+        StartIdleWait(onNoReact, reacted);
+        return waitUserNoReactCorou;
+    }
+
     // The canvas always draws through the world's one camera, also after a scene load, so only its order is set.
     private void Prepare()
     {
@@ -150,21 +167,23 @@ public sealed class TutorialManager : SingletonMono<TutorialManager>
         });
     }
 
-    private void WaitUserNoReact(Action onNoReact)
+    private void WaitUserNoReact(Action onNoReact) => StartIdleWait(onNoReact, _touched ??= CheckUserClick);
+
+    private void StartIdleWait(Action onNoReact, Func<bool> reacted)
     {
         waitUserNoReactCorou.Stop();
-        waitUserNoReactCorou = StartRoutine(WaitUserNoReactIE(onNoReact));
+        waitUserNoReactCorou = StartRoutine(WaitUserNoReactIE(onNoReact, reacted));
     }
 
-    private IEnumerator WaitUserNoReactIE(Action onNoReact)
+    private IEnumerator WaitUserNoReactIE(Action onNoReact, Func<bool> reacted)
     {
         // Summed in double so that frames of 1/60 s reach whole seconds on the same frame every run.
         double idle = 0;
         while (true)
         {
-            if (CheckUserClick())
+            if (reacted())
             {
-                // The touch's own frame is not idle time; counting starts with the next one.
+                // The reaction's own frame is not idle time; counting starts with the next one.
                 yield return WaitEndOfFrame.Instance;
                 idle = 0;
                 yield return null;

@@ -71,6 +71,7 @@ public sealed class OvenInteract : Component, IPointerTapHandler
     {
         if (!canClick) return;
         canClick = false;
+        Bus.Dispatch(new EventKey.OnOvenClick());
         if (ovenDoor != null) doorShut ??= ovenDoor.LocalRotation;
 
         pulse?.Kill();

@@ -262,6 +262,7 @@ public sealed class SessionMakePizza : Component
             MoveMenu(_initTopping!);
             isFirstClick = false;
             nextButton?.Object.SetActive(false);
+            Bus.Dispatch(new EventKey.OnStartToppingSession());
         }
         else
         {

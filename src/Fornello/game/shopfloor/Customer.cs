@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.Platform;
 using Engine.Tweening;
 using Engine.Ui;
 using Orb;
@@ -36,6 +37,12 @@ public sealed class Customer : Component, IPointerTapHandler
     public int[] listSauceOrder = [];
     /// <summary>Whether a tap on the figure opens the kitchen.</summary>
     public bool canClick = true;
+    /// <summary>The bubble picture's round body, above its tail, in parts of the picture (from its bottom left).</summary>
+    public RectangleF bubbleBody = new(0f, 0f, 1f, 1f);
+    /// <summary>Room between the outer icons of a line and the sides of the bubble's body (bubble units).</summary>
+    public float bubbleMargin;
+
+    private Vector2? _bubbleRest;
 
     private Action? _wave;
     private Action? _idle;
@@ -107,6 +114,7 @@ public sealed class Customer : Component, IPointerTapHandler
             var toppings = game.listToppingOrder;
             for (int j = 0; j < toppings.Count; j++)
                 AddIcon(global::Order.Picture(game.itemData, 1, toppings[j]), j, toppings.Count, row: 1);
+            FitBubble(Math.Max(sauces, toppings.Count));
         }
         if (chatBubble != null)
         {
@@ -173,6 +181,22 @@ public sealed class Customer : Component, IPointerTapHandler
             rect.AnchoredPosition = new Vector2(x, y);
         else
             icon.Transform.LocalPosition = new Vector3(x, y, 0f);
+    }
+
+    // Wide enough for the longer line of icons, never narrower than built; the icons stay centred on the body.
+    private void FitBubble(int widestLine)
+    {
+        var rect = chatBubble?.GetComponent<UiRect>();
+        var icon = itemOrder?.Object.GetComponent<UiRect>();
+        if (rect == null || icon == null || bubbleBody.Width <= 0f || bubbleBody.Height <= 0f)
+            return;
+        var rest = _bubbleRest ??= rect.SizeDelta;
+        float line = Math.Max(0, widestLine - 1) * IconSpacing + icon.Size.X + 2f * bubbleMargin;
+        var size = new Vector2(Math.Max(rest.X, line / bubbleBody.Width), rest.Y);
+        rect.SizeDelta = size;
+        var row = spawnTrans?.Object.GetComponent<UiRect>();
+        if (row != null)
+            row.AnchoredPosition = new Vector2((bubbleBody.X + bubbleBody.Width / 2f - 0.5f) * size.X, (bubbleBody.Y + bubbleBody.Height / 2f - 0.5f) * size.Y);
     }
 
     private void LeaveAfter(CharacterAnimation.AnimState clip)

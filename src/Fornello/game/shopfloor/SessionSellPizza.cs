@@ -132,9 +132,7 @@ public sealed class SessionSellPizza : Component
         currentCustomer = head.GetComponent<Customer>();
         GetIngredient();
         Bus.Dispatch(new EventKey.NewCustomer());
-        var walker = head.Transform;
-        float x = orderTrans?.Position.X ?? walker.Position.X;
-        World.Tweens.To(() => walker.Position.X, v => SetWorldX(walker, v), x, WalkSeconds)
+        WalkTo(head.Transform, orderTrans)
             .WhenCompleted(_arrived!)
             .Bind(head);
     }
@@ -222,9 +220,7 @@ public sealed class SessionSellPizza : Component
         if (spawnTrans == null || spawnTrans.Object.ChildCount == 0)
             return;
         var head = spawnTrans.Object.GetChild(0);
-        var walker = head.Transform;
-        float x = completeTrans?.Position.X ?? walker.Position.X;
-        World.Tweens.To(() => walker.Position.X, v => SetWorldX(walker, v), x, WalkSeconds)
+        WalkTo(head.Transform, completeTrans)
             .Delayed(LeaveDelay)
             .WhenCompleted(_recycle!)
             .Bind(head);
@@ -258,9 +254,19 @@ public sealed class SessionSellPizza : Component
             customerText.Value = (GameManager.Instance?.customerRemain ?? 0).ToString(CultureInfo.InvariantCulture);
     }
 
-    private static void SetWorldX(Transform transform, float x)
+    // The walk runs along the x of the customers' own space, to the spot's place in it: a floor scaled to the
+    // screen while the customer walks (the first layout at start, a resized window) still brings it to the spot.
+    private PropertyTween<float> WalkTo(Transform walker, Transform? spot)
     {
-        var p = transform.Position;
-        transform.Position = new Vector3(x, p.Y, p.Z);
+        float x = walker.LocalPosition.X;
+        if (spot != null)
+            x = walker.Parent?.InverseTransformPoint(spot.Position).X ?? spot.Position.X;
+        return World.Tweens.To(() => walker.LocalPosition.X, v => SetLocalX(walker, v), x, WalkSeconds);
+    }
+
+    private static void SetLocalX(Transform transform, float x)
+    {
+        var p = transform.LocalPosition;
+        transform.LocalPosition = new Vector3(x, p.Y, p.Z);
     }
 }

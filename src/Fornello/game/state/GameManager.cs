@@ -16,6 +16,9 @@ public sealed partial class GameManager : Component
     /// <summary>Preference key of the year that goes with <see cref="LastLoginKey"/>.</summary>
     public const string LastLoginYearKey = "LastLoginYear";
 
+    /// <summary>Preference key of the shop day whose reward has been given (the topping unlock or the decor gift).</summary>
+    public const string RewardDayKey = "RewardDay";
+
     /// <summary>A made-list slot with nothing placed from it on the current pizza.</summary>
     public const int NothingMade = -1;
 
@@ -196,6 +199,9 @@ public sealed partial class GameManager : Component
     /// <summary>The tutorial overlay (configured by the scene).</summary>
     public SceneObject? tutorial;
 
+    /// <summary>The help overlay that shows the hand to a player who has made no progress for a while (configured by the scene).</summary>
+    public SceneObject? hints;
+
     /// <summary>Today's local date and time; replaced by tests to step through calendar days.</summary>
     public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 
@@ -260,6 +266,7 @@ public sealed partial class GameManager : Component
 
         LoadData();
         GetLoginData();
+        FitRewardDay();
         // The gift list comes before the day's rule, so that a decor-gift day offers its gift at start.
         InitListDecorUnock();
         SetCustomerQuantity();
@@ -389,17 +396,40 @@ public sealed partial class GameManager : Component
             checkInList[entry] = 0;
     }
 
-    /// <summary>Applies the rule of the current <see cref="day"/>: its reward first, then its customer and topping counts.</summary>
+    /// <summary>
+    /// Applies the rule of the current <see cref="day"/>: its reward first, unless this day's reward has already been
+    /// given, then its customer and topping counts.
+    /// </summary>
     public void SetCustomerQuantity()
     {
         var rule = DayRule.For(day);
-        if ((rule.Reward & DayReward.Decor) != 0)
-            GetDecorReward();
-        if ((rule.Reward & DayReward.Topping) != 0)
-            GetToppingReward();
+        // Set-up runs the rule of the saved day at every start: without the mark each start would give the day's
+        // topping or decor gift again.
+        var prefs = World.Preferences;
+        if (day > prefs.GetInt(RewardDayKey))
+        {
+            prefs.SetInt(RewardDayKey, day);
+            if ((rule.Reward & DayReward.Decor) != 0)
+                GetDecorReward();
+            if ((rule.Reward & DayReward.Topping) != 0)
+                GetToppingReward();
+        }
         customerCount = rule.Customers;
         toppingCount = rule.Toppings;
         customerRemain = customerCount;
+    }
+
+    /// <summary>
+    /// Makes the mark of the rewarded day agree with the record. A store without the mark comes from a game that
+    /// gave the saved day's reward at every start, so that day counts as rewarded. A mark past the saved day means
+    /// the record went back (a save that never happened, or the last good record taken instead): the days after it
+    /// have not been rewarded in this record.
+    /// </summary>
+    private void FitRewardDay()
+    {
+        var prefs = World.Preferences;
+        if (!prefs.HasKey(RewardDayKey) || prefs.GetInt(RewardDayKey) > day)
+            prefs.SetInt(RewardDayKey, day);
     }
 
     /// <summary>Rebuilds the decor gift candidates from the record's lock lists, chair first, right window last.</summary>
@@ -467,14 +497,16 @@ public sealed partial class GameManager : Component
             sauceLock[index] = 0;
     }
 
-    /// <summary>Shows the tutorial overlay while the tutorial is due.</summary>
+    /// <summary>Shows the tutorial overlay while the tutorial is due, else the help for a player who is stuck.</summary>
     public void ShowTut()
     {
         if (isNew)
             tutorial?.SetActive(true);
+        else
+            hints?.SetActive(true);
     }
 
-    /// <summary>Ends the tutorial for good.</summary>
+    /// <summary>Ends the tutorial for good; the help for a player who is stuck takes over.</summary>
     public void DisableTut()
     {
         if (!isNew)
@@ -482,6 +514,7 @@ public sealed partial class GameManager : Component
         tutorial?.SetActive(false);
         isNew = false;
         Record.isNew = false;
+        hints?.SetActive(true);
     }
 
     /// <summary>

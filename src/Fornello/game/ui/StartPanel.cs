@@ -63,13 +63,12 @@ public sealed class StartPanel : Panel
 
     protected override void OnDisabled() => Bus.RemoveListener<EventKey.OnClaimDaily>(OnClaimDaily);
 
-    /// <summary>Opens the shop over the title screen, hides the title, and starts the tutorial when it is due.</summary>
+    /// <summary>Opens the shop over the title screen, hides the title, and starts the tutorial when it is due, else the help when stuck.</summary>
     public void OnStartClick()
     {
         Panels.Show<IngamePanel>(null, HUDSystem.ShowType.KeepCurrent);
         Hide();
-        var state = GameManager.Instance;
-        if (state != null && state.isNew) state.ShowTut();
+        GameManager.Instance?.ShowTut();
     }
 
     /// <summary>Opens the settings over the title screen.</summary>

@@ -2,16 +2,19 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Orb;
+using Orb.Tutorial;
 
 /// <summary>
-/// The first-order tutorial: a hand that shows a new player each next thing to touch, from the first customer
-/// through the kitchen to handing the boxed pizza over. Each game event of the order starts the matching hint:
+/// The hint hand. As the first-order tutorial it shows a new player each next thing to touch, from the first customer
+/// through the kitchen to handing the boxed pizza over: each game event of the order starts the matching hint, and
 /// after a short wait the hand appears on the step's start object and nods at it, or glides from it to where it
-/// should be dragged, twice there and back. The hand keeps to its objects every frame while it moves, so it points
-/// at them where they are drawn whatever the window's size, also when the window changes size during a hint. While a
-/// panel covers the screen the hint points at (the title over the shop floor, the decor shop), the hand stays
-/// hidden, and the same hint starts again once that screen is back. It sits on the game scene's tutorial object,
-/// which the game state shows on play while the player is new and hides for good after the first sale.
+/// should be dragged, twice there and back. Whenever the player then makes no progress for the hint engine's idle
+/// wait, the hand shows the step again, until the step is done. As the help for every later pizza (<see cref="guided"/>
+/// off) it follows the same steps but shows only after that idle wait, so a player who keeps going never sees it.
+/// The hand keeps to its objects every frame while it moves, so it points at them where they are drawn whatever the
+/// window's size. While a panel covers the screen the hint points at (the title over the shop floor, the decor shop),
+/// the hand stays hidden, and the same hint starts again once that screen is back. The game state shows the
+/// tutorial on play while the player is new and hides it for good after the first sale; the help takes over then.
 /// </summary>
 public sealed class TutorialPanel : Component
 {
@@ -23,6 +26,18 @@ public sealed class TutorialPanel : Component
 
     /// <summary>Canvas units in a world unit, for the nods' drops given in world units.</summary>
     public const float CanvasUnitsPerWorldUnit = 100f;
+
+    /// <summary>World units a nod drops below the object it shows.</summary>
+    public const float NodDrop = 0.5f;
+
+    /// <summary>World units of a short nod, on the oven and on the next arrow at the screen's foot.</summary>
+    public const float ShortNodDrop = 0.2f;
+
+    /// <summary>
+    /// The first-order tutorial: each step's hint shows after its short delay, and only for a new player. Off, this is
+    /// the help for every player: a step's hint shows only once the player has made no progress for the idle wait.
+    /// </summary>
+    public bool guided = true;
 
     /// <summary>The customer's spot on the shop floor.</summary>
     public Transform? customerTrans;
@@ -45,6 +60,18 @@ public sealed class TutorialPanel : Component
     public Transform? boxTrans;
     /// <summary>The boxed pizza on the shop floor.</summary>
     public Transform? boxSellTrans;
+    /// <summary>The rolling pin; the rolling hint strokes from it to the farther of its two limits and back.</summary>
+    public Transform? rollerTrans;
+    /// <summary>The highest place of the rolling pin over the board.</summary>
+    public Transform? rollerTopTrans;
+    /// <summary>The lowest place of the rolling pin, where it waits.</summary>
+    public Transform? rollerBottomTrans;
+    /// <summary>The kitchen's green next arrow.</summary>
+    public Transform? nextTrans;
+    /// <summary>The oven: once it has slid in, the oven hint shows it rather than the place it came to.</summary>
+    public Transform? ovenTrans;
+    /// <summary>The ingredient buttons of the menu: which one the pizza still needs is read off them and the game state.</summary>
+    public ItemInteract[] itemButtons = [];
     /// <summary>The hand graphic, a child of its full-screen canvas's root; hidden except while a hint moves it.</summary>
     public Transform? handTrans;
     /// <summary>The dough balls the dough hint may start from, in order of preference.</summary>
@@ -55,6 +82,10 @@ public sealed class TutorialPanel : Component
     /// <summary>The hand's current movement.</summary>
     public Tween? tweenMove;
 
+    // What the player is to do now; None while the game itself is busy (baking, the coins, the next customer coming).
+    private enum Step { None, Customer, Dough, Roll, Items, Oven, Cut, Wrap, Sell }
+
+    private Step _step;
     // The current hint: where the hand starts and goes, how far it drops when it only nods, and its delay. A start
     // held in a space stays at that place in it rather than going with the object.
     private Transform? _start;
@@ -65,16 +96,21 @@ public sealed class TutorialPanel : Component
     private float _delay;
     // How far along from the start to the target the hand is, eased, while it moves.
     private float _progress;
-    // The current hint is still to be shown, again if a panel came over it; a cut or leaving the kitchen ends that.
-    private bool _due;
+    // The step's first showing, after its delay, is still to come; after that only the idle wait brings the hand.
+    private bool _firstShowing;
+    // Progress since the idle wait last asked: the wait starts afresh.
+    private bool _progressed;
     private bool _covered;
     private bool _listening;
     private HUDSystem? _panels;
+    private TutorialManager? _hints;
+    private RoutineHandle _idle;
     private Action? _panelsChanged;
 
     private Action? _move;
     private Action? _endMove;
     private Action<float>? _setProgress;
+    private Func<bool>? _takeProgress;
 
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
@@ -84,6 +120,7 @@ public sealed class TutorialPanel : Component
         _move = Move;
         _endMove = EndMove;
         _setProgress = p => _progress = p;
+        _takeProgress = TakeProgress;
         _panelsChanged = OnPanelsChanged;
         HideHand();
     }
@@ -91,20 +128,30 @@ public sealed class TutorialPanel : Component
     /// <inheritdoc/>
     protected override void OnEnabled()
     {
-        if (GameManager.Instance is not { isNew: true }) return;
+        if (GameManager.Instance is not { } game || (guided && !game.isNew)) return;
         if (handTrans == null) World.Log.Error("TutorialPanel: no hand to show; the tutorial shows nothing");
         _listening = true;
         Bus.RegisterListener<EventKey.OnCustomerClick>(DoughTut);
+        Bus.RegisterListener<EventKey.StartStretchDough>(RollTut);
         Bus.RegisterListener<EventKey.OnCompleteStretch>(SauceTut);
         Bus.RegisterListener<EventKey.OnChangeItem>(SauceTutSwipe);
+        Bus.RegisterListener<EventKey.OnStartToppingSession>(ToppingTut);
         Bus.RegisterListener<EventKey.OnStartGrillSession>(OvenTut);
+        // The tap rather than the bake: the oven drops every listener of the bake whenever the kitchen closes.
+        Bus.RegisterListener<EventKey.OnOvenClick>(Rest);
         Bus.RegisterListener<EventKey.StartCuttingSession>(CutTut);
         Bus.RegisterListener<EventKey.OnSlicePizza>(StopTut);
         Bus.RegisterListener<EventKey.OnCompleteSlicePizza>(WrapTut);
         Bus.RegisterListener<EventKey.OnCompletePizza>(EndTut);
+        // The verdict rather than the sale itself: the sale's own listeners switch the tutorial and the help over.
+        Bus.RegisterListener<EventKey.OnCorrectOrder>(Rest);
+        Bus.RegisterListener<EventKey.OnWrongOrder>(Rest);
+        Bus.RegisterListener<EventKey.OnGetOrder>(OnGetOrder);
         Bus.RegisterListener<EventKey.OnSessionBack>(OnSessionBack);
+        RegisterProgress();
         _panels = HUDSystem.Instance;
         _panels.PanelsChanged += _panelsChanged;
+        _hints = TutorialManager.Instance;
         CustomerTut();
     }
 
@@ -114,14 +161,21 @@ public sealed class TutorialPanel : Component
         if (!_listening) return;
         _listening = false;
         Bus.RemoveListener<EventKey.OnCustomerClick>(DoughTut);
+        Bus.RemoveListener<EventKey.StartStretchDough>(RollTut);
         Bus.RemoveListener<EventKey.OnCompleteStretch>(SauceTut);
         Bus.RemoveListener<EventKey.OnChangeItem>(SauceTutSwipe);
+        Bus.RemoveListener<EventKey.OnStartToppingSession>(ToppingTut);
         Bus.RemoveListener<EventKey.OnStartGrillSession>(OvenTut);
+        Bus.RemoveListener<EventKey.OnOvenClick>(Rest);
         Bus.RemoveListener<EventKey.StartCuttingSession>(CutTut);
         Bus.RemoveListener<EventKey.OnSlicePizza>(StopTut);
         Bus.RemoveListener<EventKey.OnCompleteSlicePizza>(WrapTut);
         Bus.RemoveListener<EventKey.OnCompletePizza>(EndTut);
+        Bus.RemoveListener<EventKey.OnCorrectOrder>(Rest);
+        Bus.RemoveListener<EventKey.OnWrongOrder>(Rest);
+        Bus.RemoveListener<EventKey.OnGetOrder>(OnGetOrder);
         Bus.RemoveListener<EventKey.OnSessionBack>(OnSessionBack);
+        RemoveProgress();
         // The manager kept from enabling: at scene end asking for it again would make a new one.
         if (_panels != null) _panels.PanelsChanged -= _panelsChanged;
         _panels = null;
@@ -129,59 +183,112 @@ public sealed class TutorialPanel : Component
         Kill();
         HideHand();
         Forget();
+        _hints = null;
+    }
+
+    // Every sign that the player is getting on within a step; each starts the idle wait afresh.
+    private void RegisterProgress()
+    {
+        Bus.RegisterListener<EventKey.NewCustomer>(Progressed);
+        Bus.RegisterListener<EventKey.OnStretchDough>(Progressed);
+        Bus.RegisterListener<EventKey.OnSpawnItem>(Progressed);
+        Bus.RegisterListener<EventKey.CompleteTopping>(Progressed);
+        Bus.RegisterListener<EventKey.RestoreDough>(Progressed);
+        Bus.RegisterListener<EventKey.DraggingPizza>(Progressed);
+    }
+
+    private void RemoveProgress()
+    {
+        Bus.RemoveListener<EventKey.NewCustomer>(Progressed);
+        Bus.RemoveListener<EventKey.OnStretchDough>(Progressed);
+        Bus.RemoveListener<EventKey.OnSpawnItem>(Progressed);
+        Bus.RemoveListener<EventKey.CompleteTopping>(Progressed);
+        Bus.RemoveListener<EventKey.RestoreDough>(Progressed);
+        Bus.RemoveListener<EventKey.DraggingPizza>(Progressed);
     }
 
     /// <summary>Nods at the waiting customer.</summary>
-    public void CustomerTut() => Nod("CusTut", customerTrans, 2f, 0.5f);
+    public void CustomerTut() => Begin("CusTut", Step.Customer, customerTrans, 2f, customerTrans, NodDrop);
 
     /// <summary>Drags from a dough ball to the tray.</summary>
     public void DoughTut()
     {
         doughTrans = DoughLeft() ?? doughTrans;
-        Glide("DoughTut", doughTrans, 1f, trayTrans);
+        Begin("DoughTut", Step.Dough, doughTrans, 1f, trayTrans, float.NaN);
     }
 
-    /// <summary>Nods at the sauce button.</summary>
-    public void SauceTut() => Nod("SauceTut", sauceTrans, 2f, 0.5f);
+    /// <summary>Strokes the rolling pin up and down over the dough on the board.</summary>
+    public void RollTut() => Begin("RollTut", Step.Roll, rollerTrans, 1f, rollerTopTrans, float.NaN);
 
-    /// <summary>Strokes down over the pizza, after every item picked.</summary>
-    public void SauceTutSwipe() => Nod(null, trayTrans, 1f, 0.5f);
+    /// <summary>Nods at the sauce button; later shows what the pizza still needs (see <see cref="SauceTutSwipe"/>).</summary>
+    public void SauceTut() => Begin("SauceTut", Step.Items, sauceTrans, 2f, sauceTrans, NodDrop);
+
+    /// <summary>
+    /// After every item picked: strokes down over the pizza while the chosen item is still wanted on it, else nods at
+    /// the button of an ordered item not on it yet, else at the next arrow once it shows.
+    /// </summary>
+    public void SauceTutSwipe()
+    {
+        // A dough ball answers a tap too; only the menu's items count.
+        if (_step == Step.Items) Begin(null, Step.Items, trayTrans, 1f, trayTrans, NodDrop);
+    }
+
+    /// <summary>The sauce is done: the hand on the next arrow goes; the toppings are hinted only when the player waits.</summary>
+    public void ToppingTut() => Begin(null, Step.Items, trayTrans, 1f, trayTrans, NodDrop, firstShowing: false);
 
     /// <summary>Nods at the tray's place while the kitchen slides the oven under it.</summary>
-    public void OvenTut() => Nod("OvenTut", trayTrans, 1f, 0.2f, kitchenSpaceTrans);
+    public void OvenTut() => Begin("OvenTut", Step.Oven, trayTrans, 1f, trayTrans, ShortNodDrop, kitchenSpaceTrans);
 
     /// <summary>Drags the cutter onto the board.</summary>
-    public void CutTut() => Glide("CutTut", cutterTrans, 1f, cuttingTrayTrans);
+    public void CutTut() => Begin("CutTut", Step.Cut, cutterTrans, 1f, cuttingTrayTrans, float.NaN);
 
     /// <summary>Drags the cut pizza into its box.</summary>
-    public void WrapTut() => Glide("WrapTut", cuttingTrayTrans, 1f, boxTrans);
+    public void WrapTut() => Begin("WrapTut", Step.Wrap, cuttingTrayTrans, 1f, boxTrans, float.NaN);
 
     /// <summary>Drags the boxed pizza on the shop floor to the customer.</summary>
-    public void EndTut() => Glide("SellTut", boxSellTrans, 1f, customerTrans);
+    public void EndTut() => Begin("SellTut", Step.Sell, boxSellTrans, 1f, customerTrans, float.NaN);
 
-    /// <summary>A cut was made: a cutter hint still waiting for its delay is not shown; one already moving finishes.</summary>
+    /// <summary>
+    /// A cut was made: a cutter hint still waiting for its delay is not shown; one already moving finishes. The next
+    /// cut is hinted once the player waits.
+    /// </summary>
     public void StopTut()
     {
         tween?.Kill();
         tween = null;
-        _due = false;
+        _firstShowing = false;
+        Progressed();
+        if (tweenMove == null) WaitIdle();
     }
 
-    /// <summary>The kitchen was left: the hand goes at once; the next customer tap starts the dough hint again.</summary>
-    public void OnSessionBack()
+    /// <summary>The kitchen was left: the hand goes at once; the customer is hinted again only when the player waits.</summary>
+    public void OnSessionBack() => Begin(null, Step.Customer, customerTrans, 2f, customerTrans, NodDrop, firstShowing: false);
+
+    // A customer at the counter after the game's own busy spell is the next step; one already hinted is progress.
+    private void OnGetOrder()
     {
-        tween?.Kill();
-        tween = null;
-        _due = false;
-        HideHand();
+        if (_step == Step.None) Begin(null, Step.Customer, customerTrans, 2f, customerTrans, NodDrop, firstShowing: false);
+        else Progressed();
     }
 
-    private void Nod(string? log, Transform? start, float delay, float drop, Transform? hold = null) =>
-        Begin(log, start, delay, start, drop, hold);
+    // Nothing for the player to do until the game's next event: no hand, no wait.
+    private void Rest()
+    {
+        Kill();
+        HideHand();
+        Forget();
+    }
 
-    private void Glide(string? log, Transform? start, float delay, Transform? target) => Begin(log, start, delay, target, float.NaN, null);
+    private void Progressed() => _progressed = true;
 
-    private void Begin(string? log, Transform? start, float delay, Transform? target, float drop, Transform? hold)
+    private bool TakeProgress()
+    {
+        bool progressed = _progressed;
+        _progressed = false;
+        return progressed;
+    }
+
+    private void Begin(string? log, Step step, Transform? start, float delay, Transform? target, float drop, Transform? hold = null, bool firstShowing = true)
     {
         Kill();
         if (log != null) World.Log.Info(log);
@@ -190,9 +297,10 @@ public sealed class TutorialPanel : Component
         if (handTrans == null) return;
         if (start == null || target == null)
         {
-            World.Log.Warning("TutorialPanel: a hint has no object to show (" + (log ?? "stroke") + "); the hand stays hidden");
+            World.Log.Warning("TutorialPanel: a hint has no object to show (" + (log ?? step.ToString()) + "); the hand stays hidden");
             return;
         }
+        _step = step;
         _start = start;
         _target = target;
         // A held start is the start object's place now: kept in the hold's space, it goes with that space on the screen
@@ -204,13 +312,28 @@ public sealed class TutorialPanel : Component
         }
         _drop = drop;
         _delay = delay;
-        _due = true;
+        _firstShowing = firstShowing && guided;
         _covered = Covered();
-        if (!_covered) Schedule();
+        if (!_covered) Resume();
+    }
+
+    // The step's first showing comes after its delay; every later one after the idle wait.
+    private void Resume()
+    {
+        if (_firstShowing) Schedule();
+        else WaitIdle();
     }
 
     // The hand waits hidden for the delay, then shows on the hint's start and moves.
     private void Schedule() => tween = World.Tweens.Call(_delay, _move!, realTime: true).Bind(this);
+
+    private void WaitIdle()
+    {
+        _idle.Stop();
+        if (_step == Step.None || _covered || _hints == null || !_hints.Object.IsAlive) return;
+        _progressed = false;
+        _idle = _hints.WaitUserNoReact(_move!, _takeProgress!);
+    }
 
     // A panel came over the hint's screen or went from it: the hand goes with the screen, and comes back with it
     // from the start of the same hint.
@@ -224,9 +347,9 @@ public sealed class TutorialPanel : Component
             Kill();
             HideHand();
         }
-        else if (_due)
+        else if (_step != Step.None)
         {
-            Schedule();
+            Resume();
         }
     }
 
@@ -235,10 +358,11 @@ public sealed class TutorialPanel : Component
 
     private void Forget()
     {
+        _step = Step.None;
         _start = null;
         _target = null;
         _holdSpace = null;
-        _due = false;
+        _firstShowing = false;
         _covered = false;
     }
 
@@ -249,6 +373,13 @@ public sealed class TutorialPanel : Component
         tween = null;
         var hand = handTrans;
         if (hand == null || !Alive()) return;
+        Pick();
+        // What the hint shows has gone from the screen for now (every dough ball used up): the next wait may find it.
+        if (!_start!.Object.ActiveInHierarchy || !_target!.Object.ActiveInHierarchy)
+        {
+            WaitIdle();
+            return;
+        }
         _progress = 0f;
         hand.Object.SetActive(true);
         tweenMove = World.Tweens.Value(0f, 1f, MoveSeconds, _setProgress!)
@@ -257,6 +388,62 @@ public sealed class TutorialPanel : Component
             .Bind(hand.Object);
         PlaceHand();
     }
+
+    // The steps whose objects depend on how far the player has got, chosen each time the hand shows.
+    private void Pick()
+    {
+        switch (_step)
+        {
+            case Step.Dough:
+                if (DoughLeft() is { } ball) _start = doughTrans = ball;
+                break;
+            case Step.Roll:
+                if (rollerTopTrans != null && rollerBottomTrans != null)
+                    _target = Farther(_start!, rollerTopTrans, rollerBottomTrans);
+                break;
+            case Step.Items:
+                _start = _target = NeededItem();
+                _drop = _start == nextTrans ? ShortNodDrop : NodDrop;
+                break;
+            case Step.Oven when !_firstShowing && ovenTrans != null:
+                _start = _target = ovenTrans;
+                _holdSpace = null;
+                break;
+        }
+    }
+
+    // The limit the pin is farther from: a whole stroke from where it lies, wherever the player left it.
+    private static Transform Farther(Transform from, Transform a, Transform b) =>
+        Vector3.DistanceSquared(from.Position, a.Position) >= Vector3.DistanceSquared(from.Position, b.Position) ? a : b;
+
+    // The pizza while the chosen item is one it still needs; else the button of an item it needs, in the menu's order
+    // (both sauces in their slots, every ordered topping); else the next arrow once it shows; else the pizza, which
+    // wants more of what is on it before the arrow shows.
+    private Transform NeededItem()
+    {
+        var tray = trayTrans!;
+        var game = GameManager.Instance;
+        if (game == null) return tray;
+        foreach (var button in itemButtons)
+        {
+            if (button == null || !button.Object.ActiveInHierarchy || !StillWanted(button, game)) continue;
+            if (button.isChoosing) return tray;
+        }
+        foreach (var button in itemButtons)
+        {
+            if (button != null && button.Object.ActiveInHierarchy && StillWanted(button, game)) return button.Transform;
+        }
+        return nextTrans != null && nextTrans.Object.ActiveInHierarchy ? nextTrans : tray;
+    }
+
+    private static bool StillWanted(ItemInteract button, GameManager game) => button.itemType switch
+    {
+        ItemInteract.ItemType.sauce => !Holds(game.listSauceMade, button.idItemType, button.idTopping),
+        ItemInteract.ItemType.topping => game.listToppingOrder.Contains(button.idTopping) && !Holds(game.listToppingMade, button.idItemType, button.idTopping),
+        _ => false,
+    };
+
+    private static bool Holds(int[] made, int slot, int id) => slot >= 0 && slot < made.Length && made[slot] == id;
 
     // After the updates and tweens that move the objects, so that the hand is drawn on them in the same frame.
     /// <inheritdoc/>
@@ -285,10 +472,13 @@ public sealed class TutorialPanel : Component
     private bool Alive() =>
         _start != null && _target != null && _start.Object.IsAlive && _target.Object.IsAlive && (_holdSpace == null || _holdSpace.Object.IsAlive);
 
+    // The showing is over: the first one of a guided step, and every one after; the next comes after the idle wait.
     private void EndMove()
     {
         tweenMove = null;
+        _firstShowing = false;
         HideHand();
+        WaitIdle();
     }
 
     private void Kill()
@@ -297,6 +487,7 @@ public sealed class TutorialPanel : Component
         tween = null;
         tweenMove?.Kill();
         tweenMove = null;
+        _idle.Stop();
     }
 
     private void HideHand() => handTrans?.Object.SetActive(false);

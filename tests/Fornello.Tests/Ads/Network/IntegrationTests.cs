@@ -307,13 +307,16 @@ public class IntegrationTests
             net.Step(3);
             net.Admob.HandleAdPaidEvent(new PaidValue(4200, "EUR", PrecisionType.Precise), "unit-7");
 
-            var line = File.ReadAllLines(Path.Combine(net.Test.Host.DataDirectory, GAManager.AnalyticsFile)).Last();
+            Assert.True(AnalyticsSink.Default.Flush(TimeSpan.FromSeconds(30)), "the writer never caught up");
+            var lines = File.ReadAllLines(Path.Combine(net.Test.Host.DataDirectory, AnalyticsSink.FileName));
+            var line = Assert.Single(lines);
             using var json = JsonDocument.Parse(line);
+            Assert.Equal("paid_ad_impression", json.RootElement.GetProperty("name").GetString());
             var parameters = json.RootElement.GetProperty("params").EnumerateObject().Select(p => (p.Name, p.Value.ToString())).ToArray();
             Assert.Equal(
                 [("valuemicros", "4200"), ("currency", "EUR"), ("precision", "3"), ("adunitid", "unit-7"), ("network", "AdsSdk.Simulated.SimVideoAdapter")],
                 parameters);
-            Assert.Contains("paid_ad_impression", line, StringComparison.Ordinal);
+            Assert.Equal(JsonValueKind.Number, json.RootElement.GetProperty("params").GetProperty("valuemicros").ValueKind);
         }
         finally
         {

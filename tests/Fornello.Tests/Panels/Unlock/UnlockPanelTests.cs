@@ -65,11 +65,11 @@ public sealed class UnlockPanelTests : IDisposable
         Assert.Null(scene.Shown<NoAdsPanel>());
     }
 
-    // With or without a video the gift is the player's once, on the claim itself; only the no-video notice differs.
+    // With or without a video the gift is the player's once, on the claim itself; nothing tells of a missing video.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Claiming_gives_the_one_item_at_once_and_offers_a_video_or_says_there_is_none(bool videoReady)
+    public void Claiming_gives_the_one_item_at_once_and_offers_a_video_when_there_is_one(bool videoReady)
     {
         scene.Dispose();
         scene = new PanelScene(videoReady);
@@ -85,25 +85,53 @@ public sealed class UnlockPanelTests : IDisposable
         // Rebuilt from the record: one item fewer over all categories.
         Assert.Equal(19, scene.State.lockedDecorItemList.Count);
         Assert.DoesNotContain(gift, scene.State.lockedDecorItemList);
-        Assert.Null(scene.Shown<UnlockDecorPanel>());
         Assert.Equal(videoReady ? ["admob"] : [], scene.Served);
-        Assert.Equal(!videoReady, scene.Shown<NoAdsPanel>() != null);
+        Assert.Equal(!videoReady, scene.Shown<UnlockDecorPanel>() != null);
+        Assert.Null(scene.Shown<NoAdsPanel>());
     }
 
     [Fact]
-    public void With_no_video_the_notice_stays_three_seconds_over_the_closed_gift_panel()
+    public void With_no_video_the_claimed_gift_jumps_in_its_card_with_stars_and_the_card_closes_by_itself()
+    {
+        var panel = scene.StartOnGiftDay();
+        var gift = panel.itemImage?.Sprite;
+        var stars = panel.receivedBurst;
+        Assert.NotNull(stars);
+
+        scene.Tap(panel.claimButton);
+        scene.Game.Test.StepSeconds(0.2f);
+
+        Assert.Same(panel, scene.Shown<UnlockDecorPanel>());
+        Assert.Same(gift, panel.itemImage?.Sprite);
+        Assert.True(PanelScene.Scale(panel.itemImage) > 1.1f);
+        Assert.True(stars.LiveParticles > 0);
+        // Nothing offers the gift again: no claim to tap twice, no cross that would look like giving it back.
+        Assert.False(panel.claimButton!.Object.ActiveInHierarchy);
+        Assert.False(panel.button!.Object.ActiveInHierarchy);
+        Assert.Null(scene.Shown<NoAdsPanel>());
+
+        scene.Game.Test.StepSeconds(UnlockDecorPanel.ReceivedSeconds);
+
+        Assert.Null(scene.Shown<UnlockDecorPanel>());
+        Assert.Null(scene.Shown<NoAdsPanel>());
+        Assert.Equal(19, scene.State.lockedDecorItemList.Count);
+    }
+
+    [Fact]
+    public void A_gift_offered_after_one_was_received_comes_with_its_buttons_again()
     {
         var panel = scene.StartOnGiftDay();
         scene.Tap(panel.claimButton);
-        var notice = scene.Shown<NoAdsPanel>();
-        Assert.NotNull(notice);
+        scene.Game.Test.StepSeconds(UnlockDecorPanel.ReceivedSeconds + 0.2f);
+        scene.State.lockedDecorGift = new GameManager.LockedDecorItem(GameManager.ShopItemState.door, 2);
 
-        // The tap's release frame was the notice's first.
-        scene.Game.Test.StepSeconds(2.9f);
-        Assert.NotNull(scene.Shown<NoAdsPanel>());
-        scene.Game.Test.StepSeconds(0.15f);
+        scene.Show<UnlockDecorPanel>();
+        scene.Game.Test.Step();
 
-        Assert.Null(scene.Shown<NoAdsPanel>());
-        Assert.Equal(0f, PanelScene.Scale(notice.image));
+        Assert.True(panel.claimButton!.Object.ActiveInHierarchy);
+        Assert.True(panel.button!.Object.ActiveInHierarchy);
+        Assert.Equal(1f, PanelScene.Scale(panel.itemImage));
+        scene.Tap(panel.claimButton);
+        Assert.DoesNotContain(2, scene.State.doorLock);
     }
 }

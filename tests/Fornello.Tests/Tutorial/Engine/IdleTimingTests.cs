@@ -65,4 +65,48 @@ public sealed class IdleTimingTests : IDisposable
 
         Assert.True(_world.HandShown);
     }
+
+    // The idle wait on its own, for a caller's hints: only the caller's own sign of progress starts it afresh, a
+    // touch does not, and it answers once.
+    [Theory]
+    [InlineData("", "", 300)]
+    [InlineData("", "100,200,290", 300)]
+    [InlineData("100", "", 400)]
+    [InlineData("100,250", "260", 550)]
+    public void The_idle_wait_on_its_own_counts_from_the_callers_last_progress_and_ignores_touches(string progressFrames, string touchFrames, int expectedFire)
+    {
+        var progress = Frames(progressFrames);
+        var touches = Frames(touchFrames);
+        var fired = new List<int>();
+        _world.Manager.WaitUserNoReact(() => fired.Add(_world.Frame), () => progress.Contains(_world.Frame));
+
+        while (_world.Frame < 1200)
+        {
+            int next = _world.Frame + 1;
+            if (touches.Contains(next)) _world.Test.Input.Press(new Vector2(40f, 40f));
+            else _world.Test.Input.Release();
+            _world.Step();
+        }
+
+        Assert.Equal([expectedFire], fired);
+        Assert.False(_world.HandShown);
+    }
+
+    [Fact]
+    public void The_idle_wait_on_its_own_ends_with_its_handle_and_is_replaced_by_the_next()
+    {
+        var fired = new List<string>();
+        var first = _world.Manager.WaitUserNoReact(() => fired.Add("first"), () => false);
+        _world.StepTo(100);
+        first.Stop();
+        _world.StepTo(400);
+        Assert.Empty(fired);
+
+        _world.Manager.WaitUserNoReact(() => fired.Add("second"), () => false);
+        _world.Manager.WaitUserNoReact(() => fired.Add("third"), () => false);
+        _world.StepTo(800);
+        Assert.Equal(["third"], fired);
+    }
+
+    private static HashSet<int> Frames(string list) => list.Length == 0 ? [] : list.Split(',').Select(int.Parse).ToHashSet();
 }
