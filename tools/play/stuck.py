@@ -83,8 +83,11 @@ def main():
         time.sleep(0.5)
         h.tap(first_day.CUSTOMER)
         pizza.make(h, shots=False, stuck=lambda step: wait_for_hand(h, step, n) if step in stops.get(n, ()) else None)
+        pizza.close_ad(h, shots=False)
         box = h.wait_still(r"Shop Floor/Floor/Boxed Pizza$")
         h.drag(h.centre(box), h.centre(h.find(first_day.CUSTOMER)), steps=18)
+        # A day's last sale ends the day, which shows an interstitial when the network has one.
+        pizza.close_ad(h, wait=1.5, shots=False)
         time.sleep(4.5)
         first_day.close_new_day_panels(h, shots=False)
     closed, code = h.close_window()
