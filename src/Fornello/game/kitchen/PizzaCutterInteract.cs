@@ -114,6 +114,7 @@ public sealed class PizzaCutterInteract : Component, IDragHandler, IEndDragHandl
         var cut = Cuts[id];
         if (cut.Last) canDrag = false;
         Bus.Dispatch(new EventKey.OnSlicePizza());
+        SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Slice);
         id++;
 
         var runner = World.Tweens;

@@ -151,6 +151,8 @@ public sealed class Customer : Component, IPointerTapHandler
     void IPointerTapHandler.OnPointerTap(PointerEventData data)
     {
         World.Log.Info("CustomerClicked");
+        // The kitchen swings in; while the box is carried the customer only answers.
+        SoundManager.Instance?.PlaySfx(canClick ? SoundManager.Sfx.Whoosh : SoundManager.Sfx.Pop);
         if (canClick)
             Bus.Dispatch(new EventKey.OnCustomerClick());
     }

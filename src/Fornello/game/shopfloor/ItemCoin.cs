@@ -5,7 +5,10 @@ using Engine.Tweening;
 using Orb;
 using Orb.Common;
 
-/// <summary>One coin of a shower: it hovers, hops to the coin display on its own or at once when tapped, and adds one coin when it lands.</summary>
+/// <summary>
+/// One coin of a shower: it hovers, hops to the coin display on its own or at once when tapped (with a pop), and adds
+/// one coin with a chime when it lands.
+/// </summary>
 public sealed class ItemCoin : Component, IPointerDownHandler
 {
     /// <summary>True from the start of the hop until the coin hides.</summary>
@@ -59,6 +62,7 @@ public sealed class ItemCoin : Component, IPointerDownHandler
         MakeTweens();
         TweenMaster.KillTween(tweenDelay_);
         Bus.Dispatch(new EventKey.EffectStar(Transform.Position));
+        SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Pop);
         pop!.Restart();
         MoveToPos();
     }
@@ -99,6 +103,7 @@ public sealed class ItemCoin : Component, IPointerDownHandler
         record.AddCoins(1);
         Bus.Dispatch(new EventKey.OnStarChange(record.coin));
         Bus.Dispatch(new EventKey.EffectStar(Transform.Position));
+        SoundManager.Instance?.PlaySfxCoin();
         shrink!.Restart();
     }
 
