@@ -101,14 +101,18 @@ public sealed class PointerSystem
         return result;
     }
 
-    // Pixels beyond the start, one way, that still press the owner (the window's edge ends the run).
+    // Pixels beyond the start, one way, that still press the owner (the window's edge ends the run). It strides a
+    // few pixels at a time and finds the end pixel by pixel, so a sliver narrower than a stride may be passed over.
     private int Run(SceneObject owner, Vector2 from, Vector2 step)
     {
-        int limit = _world.Screen.Width + _world.Screen.Height;
+        const int Stride = 4;
         int n = 0;
-        for (var p = from + step; n < limit && OnScreen(p) && PressTarget(TopHit(p)) == owner; p += step) n++;
+        while (Presses(owner, from + step * (n + Stride))) n += Stride;
+        while (Presses(owner, from + step * (n + 1))) n++;
         return n;
     }
+
+    private bool Presses(SceneObject owner, Vector2 p) => OnScreen(p) && PressTarget(TopHit(p)) == owner;
 
     private bool OnScreen(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < _world.Screen.Width && p.Y < _world.Screen.Height;
 

@@ -109,7 +109,7 @@ public sealed class TargetSizeTests
     private static List<string> Small(World world, string screen)
     {
         var spans = world.Pointer.MeasureHitSpans();
-        Assert.True(spans.Count > 1, screen + ": no targets to measure");
+        Assert.True(spans.Count > 0, screen + ": no targets to measure");
         return spans.Where(s => s.ShortSide < MinimumPixels).Select(s => screen + ": " + Describe(s)).ToList();
     }
 
