@@ -114,30 +114,48 @@ class Meter:
         self.tapped = set()
         self.screen = "?"
 
-    @staticmethod
-    def key(o):
-        # Tabs share one path: their place tells them apart.
-        x, y, _, _ = o["rect"]
-        return "%s@%d,%d" % (o["path"], round(x / 8), round(y / 8))
+    # The coins of a shower are alike and lie over each other: a tap on any of them is a tap on "a coin".
+    FAMILY = re.compile(r"(Coin Reward/Coin) \d+$")
+
+    def objects(self, pattern, where=None):
+        """Objects of the inspector document matching, each with a key that stays put while it moves or pulses:
+        its path, and its place among the objects of the same path (the shop's tabs share theirs)."""
+        rx = re.compile(pattern)
+        counts = {}
+        found = []
+        for o in self.h.doc()["objects"]:
+            path = self.FAMILY.sub(r"\1 *", o["path"])
+            n = counts.get(path, 0)
+            counts[path] = n + 1
+            o["key"] = path if path != o["path"] else "%s#%d" % (path, n)
+            if rx.search(o["path"]) and (where is None or where(o)):
+                found.append(o)
+        return found
 
     def on(self, screen):
         """Notes the screen now shown and every target on it."""
         self.screen = screen
         time.sleep(0.3)
-        for o in self.h.doc()["objects"]:
-            if "hit" in o and self.key(o) not in self.seen:
-                self.seen[self.key(o)] = (screen, o)
+        for o in self.objects(""):
+            if "hit" in o and o["key"] not in self.seen:
+                self.seen[o["key"]] = (screen, o)
 
     def measure(self, what, pattern, action=None, note="", timeout=10.0, pick=None, where=None, settle=True):
         """Taps the first object matching (or `pick` of those matching, or runs `action(o)`), listening meanwhile."""
         h = self.h
-        found = [o for o in h.objects(pattern) if where is None or where(o)]
-        o = (pick(found) if pick else found[0]) if found else h.find(pattern, timeout, where=where)
+        deadline = time.time() + timeout
+        found = self.objects(pattern, where)
+        while not found:
+            if time.time() > deadline:
+                raise LookupError("nothing on screen matches " + pattern)
+            time.sleep(0.1)
+            found = self.objects(pattern, where)
+        o = pick(found) if pick else found[0]
         # A coin in the air cannot wait: it hops home on its own within seconds.
         quiet = self.sink.wait_quiet() if settle else True
         hit = o.get("hit")
         peak = self.sink.peak_while(lambda: action(o) if action else h.tap_at(*h.centre(o)))
-        self.tapped.add(self.key(o))
+        self.tapped.add(o["key"])
         row = {"screen": self.screen, "what": what, "path": o["path"], "hit": hit, "peak": peak,
                "note": note if quiet else (note + "; " if note else "") + "not quiet before the tap"}
         self.rows.append(row)
@@ -156,7 +174,7 @@ class Meter:
         for k, (screen, o) in sorted(self.seen.items(), key=lambda kv: kv[1][0]):
             if k not in self.tapped:
                 hit = "%dx%d" % tuple(o["hit"])
-                out.append("| %s | (not tapped) | `%s` | %s | - | - | seen, not tapped |" % (screen, o["path"], hit))
+                out.append("| %s | (not tapped) | `%s` | %s | - | - | seen, not tapped |" % (screen, k, hit))
         return "\n".join(out) + "\n"
 
     def faults(self):
@@ -196,6 +214,7 @@ def run(h, m):
     m.measure("music switch (off)", r"SettingPanel/Card/Music/Face$")
     m.measure("close", r"SettingPanel/Card/Close/Face$")
     h.wait_gone(r"HUDSystem/SettingPanel$", timeout=4)
+    m.on("title")
 
     m.measure("daily", r"StartPanel/Daily/Face$")
     time.sleep(1.0)
@@ -208,14 +227,17 @@ def run(h, m):
     time.sleep(0.5)
     m.on("title, coins")
     h.shot("daily-coins")
-    m.measure("coin in the air", r"StartPanel/Coin Reward/Coin \d+$", where=lambda o: "hit" in o, timeout=3,
+    m.measure("coin in the air", r"StartPanel/Coin Reward/Coin \d+$", where=lambda o: "hit" in o, timeout=3, pick=lambda found: max(found, key=lambda o: min(o["hit"])),
               settle=False, note="tapped at once: other coins may be chiming")
     time.sleep(4.0)
+    m.on("title")
     m.measure("daily", r"StartPanel/Daily/Face$", note="again")
     time.sleep(1.0)
+    m.on("daily")
     m.measure("day 1 (claimed)", r"DailyPanel/.*/Day 1/Card$")
     m.measure("close", r"DailyPanel/.*Close/Face$")
     h.wait_gone(r"HUDSystem/DailyPanel$", timeout=4)
+    m.on("title")
 
     m.measure("shop", r"StartPanel/Shop/Face$")
     time.sleep(1.0)
@@ -250,6 +272,7 @@ def run(h, m):
         m.on("shop")
     m.measure("close", r"ShopPanel/Shop/Board/Close/Face$")
     h.wait_gone(r"HUDSystem/ShopPanel$", timeout=4)
+    m.on("title")
 
     m.measure("play", r"StartPanel/Play/Face$")
     h.wait_gone(r"HUDSystem/StartPanel$", timeout=5)
@@ -259,8 +282,10 @@ def run(h, m):
     h.shot("shop-floor")
     m.measure("shop", r"IngamePanel/Shop/Face$")
     time.sleep(1.0)
-    m.measure("close", r"ShopPanel/Shop/Board/Close/Face$", note="the shop from the floor")
+    m.on("shop (floor)")
+    m.measure("close", r"ShopPanel/Shop/Board/Close/Face$")
     h.wait_gone(r"HUDSystem/ShopPanel$", timeout=4)
+    m.on("shop floor")
     m.measure("customer", CUSTOMER)
     h.find(r"Kitchen/Back/Face$", timeout=5)
     time.sleep(1.0)
@@ -269,9 +294,11 @@ def run(h, m):
     m.measure("back", r"Kitchen/Back/Face$")
     h.wait_gone(r"Kitchen/Back/Face$", timeout=4)
     time.sleep(0.8)
+    m.on("shop floor")
     m.measure("customer", CUSTOMER, note="again, after the back button")
     h.find(r"Kitchen/Back/Face$", timeout=5)
     time.sleep(1.0)
+    m.on("kitchen")
     kitchen(h, m)
 
     box = h.wait_still(r"Shop Floor/Floor/Boxed Pizza$")
@@ -281,7 +308,7 @@ def run(h, m):
               action=lambda o: h.drag(h.centre(o), h.centre(customer), steps=18), note="a drag")
     m.on("coins")
     h.shot("coins")
-    m.measure("coin in the air", r"Shop Floor/Floor/Coin Reward/Coin \d+$", where=lambda o: "hit" in o, timeout=3,
+    m.measure("coin in the air", r"Shop Floor/Floor/Coin Reward/Coin \d+$", where=lambda o: "hit" in o, timeout=3, pick=lambda found: max(found, key=lambda o: min(o["hit"])),
               settle=False, note="tapped at once: other coins may be chiming")
     time.sleep(4.0)
     # What a new day puts up.

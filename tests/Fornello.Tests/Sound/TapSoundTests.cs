@@ -99,6 +99,26 @@ public sealed class TapSoundTests
     }
 
     [Fact]
+    public void The_dough_dropped_on_the_tray_or_beside_it_and_the_sauce_already_in_hand_answer()
+    {
+        using var game = new ShopDriver();
+        game.PressPlay();
+        game.TapCustomer();
+        game.Wait(1.5f);
+        var balls = game.Kitchen.dough.Where(d => d.Object.ActiveSelf && d.canDrag).ToList();
+
+        var beside = Listen(game.Test, () => game.Drag(game.Test.ScreenCenter(balls[0].Object), new System.Numerics.Vector2(900f, 150f)));
+        game.Wait(1f);
+        var onTray = Listen(game.Test, () => game.Drag(game.Test.ScreenCenter(balls[1].Object), game.At(ItemInteract.PizzaTrayName)));
+        game.Hands.Roll(RollerInteract.RollsToStretch);
+        game.Wait(0.3f);
+        game.Tap("Sauce 1");
+        var again = Listen(game.Test, () => game.Tap("Sauce 1"));
+
+        Assert.Equal((true, true, true), (beside.Contains("pop"), onTray.Contains("pop"), again.Contains("pop")));
+    }
+
+    [Fact]
     public void With_the_sound_off_a_whole_sale_plays_nothing()
     {
         using var game = new ShopDriver();
@@ -134,11 +154,13 @@ public sealed class TapSoundTests
 
     // The effects started by one tap, after the sounds of the way there have rung out (the silent backend takes every
     // clip as one second long).
-    private static List<string> TapAndListen(TestWorld test, Engine.SceneObject target)
+    private static List<string> TapAndListen(TestWorld test, Engine.SceneObject target) => Listen(test, () => test.Tap(target));
+
+    private static List<string> Listen(TestWorld test, Action act)
     {
         test.StepSeconds(1.1f);
         int mark = LastVoice(test);
-        test.Tap(target);
+        act();
         return Since(test, mark);
     }
 

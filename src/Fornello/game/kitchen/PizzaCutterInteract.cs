@@ -102,6 +102,7 @@ public sealed class PizzaCutterInteract : Component, IDragHandler, IEndDragHandl
             MakeCut();
             return;
         }
+        SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Whoosh);
         motion?.Kill();
         // The wait after the glide runs on real time, which a sequence's own clock would not.
         motion = KitchenMath.Glide(this, Home(), MissReturnSeconds)

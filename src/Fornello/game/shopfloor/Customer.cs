@@ -126,10 +126,11 @@ public sealed class Customer : Component, IPointerTapHandler
         LeaveAfter(CharacterAnimation.AnimState.Happy);
     }
 
-    /// <summary>A wrong pizza: sad clip, then runs off.</summary>
+    /// <summary>A wrong pizza: sad clip and sound, then runs off.</summary>
     public void OnWrongOrder()
     {
         characterAnimation?.PlaySadAnim();
+        SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Sad);
         LeaveAfter(CharacterAnimation.AnimState.Sad);
     }
 
