@@ -32,6 +32,10 @@ LISTEN_S = 2.4
 
 CUSTOMER = r"Shop Floor/Floor/Customers/Customer$"
 
+# A coin in the air: the one biggest to a finger, tapped at once, for it hops home on its own within seconds.
+COIN = dict(where=lambda o: "hit" in o, timeout=3, pick=lambda found: max(found, key=lambda o: min(o["hit"])),
+            settle=False, note="tapped at once: other coins may be chiming")
+
 
 class Sink:
     """A private PulseAudio daemon with one null sink, as .ci/run starts it; stopped by its own pid."""
@@ -151,7 +155,6 @@ class Meter:
             time.sleep(0.1)
             found = self.objects(pattern, where)
         o = pick(found) if pick else found[0]
-        # A coin in the air cannot wait: it hops home on its own within seconds.
         quiet = self.sink.wait_quiet() if settle else True
         hit = o.get("hit")
         peak = self.sink.peak_while(lambda: action(o) if action else h.tap_at(*h.centre(o)))
@@ -227,8 +230,7 @@ def run(h, m):
     time.sleep(0.5)
     m.on("title, coins")
     h.shot("daily-coins")
-    m.measure("coin in the air", r"StartPanel/Coin Reward/Coin \d+$", where=lambda o: "hit" in o, timeout=3, pick=lambda found: max(found, key=lambda o: min(o["hit"])),
-              settle=False, note="tapped at once: other coins may be chiming")
+    m.measure("coin in the air", r"StartPanel/Coin Reward/Coin \d+$", **COIN)
     time.sleep(4.0)
     m.on("title")
     m.measure("daily", r"StartPanel/Daily/Face$", note="again")
@@ -308,11 +310,38 @@ def run(h, m):
               action=lambda o: h.drag(h.centre(o), h.centre(customer), steps=18), note="a drag")
     m.on("coins")
     h.shot("coins")
-    m.measure("coin in the air", r"Shop Floor/Floor/Coin Reward/Coin \d+$", where=lambda o: "hit" in o, timeout=3, pick=lambda found: max(found, key=lambda o: min(o["hit"])),
-              settle=False, note="tapped at once: other coins may be chiming")
+    m.measure("coin in the air", r"Shop Floor/Floor/Coin Reward/Coin \d+$", **COIN)
     time.sleep(4.0)
-    # What a new day puts up.
-    for _ in range(3):
+    new_day(h, m)
+
+    # Two more customers use up the dough: the restock clock and its video button wait in the kitchen.
+    for _ in range(2):
+        serve(h)
+        new_day(h, m)
+    h.find(r"Customers/Customer/Chat Bubble/Icons/", timeout=15)
+    h.tap(h.wait_still(CUSTOMER)["path"] + "$")
+    h.find(r"Kitchen/Back/Face$", timeout=5)
+    time.sleep(1.0)
+    m.on("kitchen, dough clock")
+    h.shot("dough-clock")
+    m.measure("video", r"Clock/Video/Face$")
+    time.sleep(1.5)
+    if h.has(r"HUDSystem/(NoAdsPanel|NoticePanel)$"):
+        m.on("no video")
+        h.shot("no-video")
+        time.sleep(4.0)
+    m.on("kitchen")
+    m.measure("back", r"Kitchen/Back/Face$", note="after the video button")
+    h.wait_gone(r"Kitchen/Back/Face$", timeout=4)
+    time.sleep(0.8)
+    m.on("shop floor")
+    m.measure("home", r"IngamePanel/Home/Face$")
+    h.find(r"HUDSystem/StartPanel$", timeout=5)
+
+
+def new_day(h, m):
+    """Taps what a new day puts up: the topping's tick, the gift's claim; notices go by themselves."""
+    for _ in range(4):
         time.sleep(1.0)
         if h.has(r"HUDSystem/UnlockToppingPanel$"):
             m.on("new topping")
@@ -328,8 +357,16 @@ def run(h, m):
         else:
             break
     m.on("shop floor")
-    m.measure("home", r"IngamePanel/Home/Face$")
-    h.find(r"HUDSystem/StartPanel$", timeout=5)
+
+
+def serve(h):
+    """One customer served without measuring: the tap, a pizza, the box onto the customer, the coins home."""
+    h.find(r"Customers/Customer/Chat Bubble/Icons/", timeout=15)
+    h.tap(h.wait_still(CUSTOMER)["path"] + "$")
+    pizza.make(h, shots=False)
+    box = h.wait_still(r"Shop Floor/Floor/Boxed Pizza$")
+    h.drag(h.centre(box), h.centre(h.find(CUSTOMER)), steps=18)
+    time.sleep(5.0)
 
 
 def kitchen(h, m):

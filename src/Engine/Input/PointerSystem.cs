@@ -62,27 +62,19 @@ public sealed class PointerSystem
         if (_held && !input.PointerHeld) Release();
     }
 
-    /// <summary>The object a press at a screen point goes to: the first, up from the topmost target, that takes a press, a tap or a drag.</summary>
-    public SceneObject? PressTargetAt(Vector2 screen)
-    {
-        _world.Renderer.CollectTargets(_targets);
-        return PressTarget(TopHit(screen));
-    }
-
     /// <summary>
     /// Every object that a press can reach now, each measured through the middle of the part of it that is biggest to
     /// a finger (a button's face rather than a badge on its corner). Parts whose middle is covered by something else
     /// do not count, nor do parts whose middle is off screen; an object none of whose parts can be pressed at its
-    /// middle is left out. For tools and tests:
-    /// it walks the screen pixel by pixel.
+    /// middle is left out. A press goes to the first object up from the topmost target that takes a press, a tap or
+    /// a drag. For tools and tests: it walks the screen a few pixels at a time.
     /// </summary>
     public List<HitSpan> MeasureHitSpans()
     {
         _world.Renderer.CollectTargets(_targets);
-        var targets = _targets.ToArray();
         var best = new Dictionary<SceneObject, HitSpan>();
         var order = new List<SceneObject>();
-        foreach (var part in targets)
+        foreach (var part in _targets)
         {
             var owner = PressTarget(part.Object);
             if (owner == null) continue;

@@ -58,11 +58,12 @@ public sealed class ItemCoin : Component, IPointerDownHandler
     /// <inheritdoc/>
     public void OnPointerDown(PointerEventData data)
     {
+        // A coin already on its way home still answers the finger.
+        SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Pop);
         if (isMoveToPos) return;
         MakeTweens();
         TweenMaster.KillTween(tweenDelay_);
         Bus.Dispatch(new EventKey.EffectStar(Transform.Position));
-        SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Pop);
         pop!.Restart();
         MoveToPos();
     }
