@@ -145,19 +145,27 @@ class Meter:
                 self.seen[o["key"]] = (screen, o)
 
     def measure(self, what, pattern, action=None, note="", timeout=10.0, pick=None, where=None, settle=True):
-        """Taps the first object matching (or `pick` of those matching, or runs `action(o)`), listening meanwhile."""
+        """Taps the first object matching (or `pick` of those matching, or runs `action(o)`), listening meanwhile.
+        Without `settle` it neither waits for quiet nor dawdles over the tap (for coins, which move)."""
         h = self.h
+        quiet = self.sink.wait_quiet() if settle else True
+        rec, wav = self.sink.start()
         deadline = time.time() + timeout
         found = self.objects(pattern, where)
         while not found:
             if time.time() > deadline:
+                self.sink.stop(rec, wav)
                 raise LookupError("nothing on screen matches " + pattern)
             time.sleep(0.1)
             found = self.objects(pattern, where)
         o = pick(found) if pick else found[0]
-        quiet = self.sink.wait_quiet() if settle else True
+        if action:
+            action(o)
+        else:
+            h.tap_at(*h.centre(o), settle=0.2 if settle else 0.06)
+        time.sleep(LISTEN_S)
+        peak = self.sink.stop(rec, wav)
         hit = o.get("hit")
-        peak = self.sink.peak_while(lambda: action(o) if action else h.tap_at(*h.centre(o)))
         self.tapped.add(o["key"])
         row = {"screen": self.screen, "what": what, "path": o["path"], "hit": hit, "peak": peak,
                "note": note if quiet else (note + "; " if note else "") + "not quiet before the tap"}

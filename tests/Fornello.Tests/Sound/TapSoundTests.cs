@@ -20,6 +20,7 @@ public sealed class TapSoundTests
         { "locked day", "pop" },
         { "claim day", "sparkle" },
         { "claimed day", "pop" },
+        { "coin of the gift", "pop" },
         { "shop tab", "button" },
         { "picked shop tab", "pop" },
         { "shop card", "button" },
@@ -203,6 +204,14 @@ public sealed class TapSoundTests
             Tap(hud.Title.shopButton);
             hud.Test.StepSeconds(1f);
             return Shown<ShopPanel>();
+        }
+        if (tap == "coin of the gift")
+        {
+            Tap(hud.Title.dailyButton);
+            hud.Test.StepSeconds(1f);
+            Tap(Shown<DailyPanel>().itemCheckInList[0]!.claimButton);
+            hud.Test.StepSeconds(0.5f);
+            return hud.Title.coinReward!.listCoins.First(c => c.Object.ActiveInHierarchy && !c.isMoveToPos).Object;
         }
         ButtonBase? target = tap switch
         {
