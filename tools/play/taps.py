@@ -32,9 +32,20 @@ LISTEN_S = 2.4
 
 CUSTOMER = r"Shop Floor/Floor/Customers/Customer$"
 
-# A coin in the air: the one biggest to a finger, tapped at once, for it hops home on its own within seconds.
-COIN = dict(where=lambda o: "hit" in o, timeout=3, pick=lambda found: max(found, key=lambda o: min(o["hit"])),
-            settle=False, note="tapped at once: other coins may be chiming")
+
+def densest(coins):
+    """The coin whose middle most other coins also cover: coins bob by up to 80 px while the tap is on its way, and
+    in a crowd the finger still finds one."""
+    def covering(c):
+        x, y = c["rect"][0] + c["rect"][2] / 2, c["rect"][1] + c["rect"][3] / 2
+        return sum(1 for o in coins if o["rect"][0] <= x <= o["rect"][0] + o["rect"][2]
+                   and o["rect"][1] <= y <= o["rect"][1] + o["rect"][3])
+    return max(coins, key=covering)
+
+
+# A coin in the air, tapped at once, for it hops home on its own within seconds.
+COIN = dict(where=lambda o: "hit" in o, timeout=3, pick=densest, settle=False, family=True,
+            note="a coin of the shower, tapped at once: other coins may be chiming")
 
 
 class Sink:
@@ -144,9 +155,11 @@ class Meter:
             if "hit" in o and o["key"] not in self.seen:
                 self.seen[o["key"]] = (screen, o)
 
-    def measure(self, what, pattern, action=None, note="", timeout=10.0, pick=None, where=None, settle=True):
+    def measure(self, what, pattern, action=None, note="", timeout=10.0, pick=None, where=None, settle=True,
+                family=False):
         """Taps the first object matching (or `pick` of those matching, or runs `action(o)`), listening meanwhile.
-        Without `settle` it neither waits for quiet nor dawdles over the tap (for coins, which move)."""
+        Without `settle` it neither waits for quiet nor dawdles over the tap (for coins, which move). For a `family`
+        of alike targets (a shower's coins) the hit is the biggest of any of them, the tapped one's own in the note."""
         h = self.h
         quiet = self.sink.wait_quiet() if settle else True
         rec, wav = self.sink.start()
@@ -166,6 +179,11 @@ class Meter:
         time.sleep(LISTEN_S)
         peak = self.sink.stop(rec, wav)
         hit = o.get("hit")
+        if family:
+            biggest = max(found, key=lambda f: min(f["hit"]))["hit"]
+            if hit != biggest:
+                note = "%s; the one tapped, under others: %dx%d" % (note, hit[0], hit[1])
+            hit = biggest
         self.tapped.add(o["key"])
         row = {"screen": self.screen, "what": what, "path": o["path"], "hit": hit, "peak": peak,
                "note": note if quiet else (note + "; " if note else "") + "not quiet before the tap"}
