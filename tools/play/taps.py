@@ -255,8 +255,8 @@ def run(h, m):
     h.wait_gone(r"HUDSystem/DailyPanel$", timeout=4)
     time.sleep(0.5)
     m.on("title, coins")
+    coin(m, r"StartPanel/Coin Reward/Coin \d+$")
     h.shot("daily-coins")
-    m.measure("coin in the air", r"StartPanel/Coin Reward/Coin \d+$", **COIN)
     time.sleep(4.0)
     m.on("title")
     m.measure("daily", r"StartPanel/Daily/Face$", note="again")
@@ -335,8 +335,8 @@ def run(h, m):
     m.measure("box onto the customer", r"Shop Floor/Floor/Boxed Pizza$",
               action=lambda o: h.drag(h.centre(o), h.centre(customer), steps=18), note="a drag")
     m.on("coins")
+    coin(m, r"Shop Floor/Floor/Coin Reward/Coin \d+$")
     h.shot("coins")
-    m.measure("coin in the air", r"Shop Floor/Floor/Coin Reward/Coin \d+$", **COIN)
     time.sleep(4.0)
     new_day(h, m)
 
@@ -363,6 +363,16 @@ def run(h, m):
     m.on("shop floor")
     m.measure("home", r"IngamePanel/Home/Face$")
     h.find(r"HUDSystem/StartPanel$", timeout=5)
+
+
+def coin(m, pattern):
+    """Taps a coin of a shower while one is still in the air; a shower that has already flown home is noted."""
+    try:
+        m.measure("coin in the air", pattern, **COIN)
+    except LookupError:
+        m.rows.append({"screen": m.screen, "what": "coin in the air", "path": pattern, "hit": None, "peak": 0.0,
+                       "note": "expected silent: every coin had landed before the tap"})
+        say("the coins had all landed before the tap")
 
 
 def new_day(h, m):
