@@ -170,9 +170,10 @@ class Hand:
     def move(self, x, y):
         self._xdo("mousemove", "--window", self.window, int(round(x)), int(round(y)))
 
-    def tap_at(self, x, y):
+    def tap_at(self, x, y, settle=0.2):
+        """Moves onto the point, waits `settle` seconds as a hand does, presses and releases."""
         self.move(x, y)
-        time.sleep(0.2)
+        time.sleep(settle)
         self._xdo("mousedown", 1)
         time.sleep(0.15)
         self._xdo("mouseup", 1)

@@ -62,6 +62,54 @@ public sealed class PointerSystem
         if (_held && !input.PointerHeld) Release();
     }
 
+    /// <summary>
+    /// Every object that a press can reach now, each measured through the middle of the part of it that is biggest to
+    /// a finger (a button's face rather than a badge on its corner). Parts whose middle is covered by something else
+    /// do not count, nor do parts whose middle is off screen; an object none of whose parts can be pressed at its
+    /// middle is left out. A press goes to the first object up from the topmost target that takes a press, a tap or
+    /// a drag. For tools and tests: it walks the screen a few pixels at a time.
+    /// </summary>
+    public List<HitSpan> MeasureHitSpans()
+    {
+        _world.Renderer.CollectTargets(_targets);
+        var best = new Dictionary<SceneObject, HitSpan>();
+        var order = new List<SceneObject>();
+        foreach (var part in _targets)
+        {
+            var owner = PressTarget(part.Object);
+            if (owner == null) continue;
+            var r = Inspector.ScreenRectOf(part.Object);
+            var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            if (!OnScreen(centre) || PressTarget(TopHit(centre)) != owner) continue;
+            float width = Run(owner, centre, new Vector2(1, 0)) + Run(owner, centre, new Vector2(-1, 0)) + 1;
+            float height = Run(owner, centre, new Vector2(0, 1)) + Run(owner, centre, new Vector2(0, -1)) + 1;
+            var span = new HitSpan(owner, centre, width, height);
+            if (!best.TryGetValue(owner, out var known)) order.Add(owner);
+            else if (known.ShortSide >= span.ShortSide) continue;
+            best[owner] = span;
+        }
+        var result = new List<HitSpan>(order.Count);
+        foreach (var owner in order) result.Add(best[owner]);
+        return result;
+    }
+
+    // Pixels beyond the start, one way, that still press the owner (the window's edge ends the run). It strides a
+    // few pixels at a time and finds the end pixel by pixel, so a sliver narrower than a stride may be passed over.
+    private int Run(SceneObject owner, Vector2 from, Vector2 step)
+    {
+        const int Stride = 4;
+        int n = 0;
+        while (Presses(owner, from + step * (n + Stride))) n += Stride;
+        while (Presses(owner, from + step * (n + 1))) n++;
+        return n;
+    }
+
+    private bool Presses(SceneObject owner, Vector2 p) => OnScreen(p) && PressTarget(TopHit(p)) == owner;
+
+    private bool OnScreen(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < _world.Screen.Width && p.Y < _world.Screen.Height;
+
+    private static SceneObject? PressTarget(SceneObject? hit) => FindUp<PressProbe>(hit);
+
     private void MoveTo(Vector2 pos)
     {
         // Gathered again for every step: a handler of the step before may have changed what is on screen.
@@ -160,9 +208,12 @@ public sealed class PointerSystem
 
     private interface DragProbe;
 
+    private interface PressProbe;
+
     private static bool Handles<T>(Component c) where T : class =>
         typeof(T) == typeof(HoverProbe) ? c is IPointerEnterHandler or IPointerExitHandler
         : typeof(T) == typeof(DragProbe) ? c is IBeginDragHandler or IDragHandler
+        : typeof(T) == typeof(PressProbe) ? c is IPointerDownHandler or IPointerTapHandler or IBeginDragHandler or IDragHandler
         : c is T;
 
     private static SceneObject? FindUp<T>(SceneObject? from) where T : class

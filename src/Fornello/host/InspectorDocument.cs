@@ -3,7 +3,8 @@ using Engine;
 
 /// <summary>
 /// The inspector's picture of the running scene as one JSON document: frame, time, window size and every
-/// object active in the hierarchy that draws, handles the pointer or is referenced by a component's field.
+/// object active in the hierarchy that draws, handles the pointer or is referenced by a component's field; the objects
+/// a press can reach carry their hit runs in window pixels.
 /// </summary>
 internal static class InspectorDocument
 {
@@ -32,6 +33,8 @@ internal static class InspectorDocument
         json.WriteNumberValue(world.Screen.Width);
         json.WriteNumberValue(world.Screen.Height);
         json.WriteEndArray();
+        var hits = new Dictionary<SceneObject, Engine.Input.HitSpan>();
+        foreach (var span in world.Pointer.MeasureHitSpans()) hits[span.Target] = span;
         json.WriteStartArray("objects");
         foreach (var (entry, refs) in Collect(world))
         {
@@ -53,6 +56,14 @@ internal static class InspectorDocument
                 foreach (var name in refs)
                     json.WriteStringValue(name);
             json.WriteEndArray();
+            // How big the object is to a finger, for one that a press can reach.
+            if (hits.TryGetValue(entry.Object, out var hit))
+            {
+                json.WriteStartArray("hit");
+                json.WriteNumberValue(hit.Width);
+                json.WriteNumberValue(hit.Height);
+                json.WriteEndArray();
+            }
             // A label's words let a driving script read counters and totals off the screen.
             if (entry.Object.GetComponent<Engine.Ui.Text>() is { } text)
                 json.WriteString("text", text.Value);

@@ -23,6 +23,11 @@ public sealed class InspectorTests : IDisposable
         public bool PointsAtSelf => self != null;
     }
 
+    private sealed class Tappable : Component, Engine.Input.IPointerTapHandler
+    {
+        public void OnPointerTap(Engine.Input.PointerEventData data) { }
+    }
+
     private readonly TestWorld t = new();
     private readonly string file;
 
@@ -80,6 +85,27 @@ public sealed class InspectorTests : IDisposable
         var tray = objects["Game/Tray"];
         Assert.Empty(tray.GetProperty("components").EnumerateArray());
         Assert.Equal(["SessionProbe.Tray"], tray.GetProperty("refs").EnumerateArray().Select(e => e.GetString()));
+    }
+
+    // Dough 1 (100 px square at 1110..1210, 490..590) takes taps, and a second tappable square drawn over its right
+    // 20 px (from 1190) steals them there; the tray takes none.
+    [Fact]
+    public void Objects_a_press_reaches_carry_their_hit_runs_shortened_where_a_neighbour_covers_them()
+    {
+        BuildKitchen();
+        var game = t.World.Scenes.FindObject("Game")!;
+        var dough = t.World.Scenes.FindObject("Dough 1")!;
+        dough.AddComponent<Tappable>();
+        var over = t.World.CreateObject("Over", game).AddComponent<Image>();
+        over.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(280, 0), new Vector2(100, 100));
+        over.Object.AddComponent<Tappable>();
+        t.Step();
+
+        var objects = Document().GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("path").GetString()!);
+
+        Assert.Equal([80f, 100f], objects["Game/Kitchen/Dough 1"].GetProperty("hit").EnumerateArray().Select(e => e.GetSingle()));
+        Assert.Equal([100f, 100f], objects["Game/Over"].GetProperty("hit").EnumerateArray().Select(e => e.GetSingle()));
+        Assert.False(objects["Game/Tray"].TryGetProperty("hit", out _));
     }
 
     [Fact]

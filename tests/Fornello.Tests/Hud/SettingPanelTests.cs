@@ -56,12 +56,15 @@ public sealed class SettingPanelTests
         hud.Test.Tap(hud.Title.settingButton!.Object);
         var settings = HudWorld.Shown<SettingPanel>()!;
         hud.Test.Tap(settings.bgmButton!.Object);
+        // The clicks of the two taps before have rung out.
+        hud.Test.StepSeconds(1.1f);
+        int before = hud.ButtonClicks;
 
         hud.Test.Tap(settings.closeButton!.Object);
 
         Assert.False(settings.Object.ActiveSelf);
         Assert.True(hud.Title.Object.ActiveInHierarchy);
-        Assert.Equal(1, hud.ButtonClicks);
+        Assert.Equal(before + 1, hud.ButtonClicks);
         hud.Test.Tap(hud.Title.settingButton!.Object);
         Assert.Same(settings, HudWorld.Shown<SettingPanel>());
         Assert.True(settings.isMuteBgm);

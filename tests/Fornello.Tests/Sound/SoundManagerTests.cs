@@ -60,6 +60,52 @@ public sealed class SoundManagerTests
         Assert.Single(sound.Playing("music/track"));
     }
 
+    // A burst of the same effect (fast taps, coins landing together) rings at most twice at once; once a voice has
+    // ended (the silent backend takes every clip as one second long) the effect plays again.
+    [Fact]
+    public void One_effect_rings_at_most_twice_at_once_and_plays_again_when_a_voice_has_ended()
+    {
+        using var sound = new SoundWorld();
+        var manager = sound.Start();
+
+        for (int i = 0; i < 5; i++) manager.PlaySfxCoin();
+        manager.PlaySfxUnlock();
+        Assert.Equal(SoundManager.MaxVoicesPerEffect, sound.Playing("sfx/2.wav").Count());
+        Assert.Single(sound.Playing("sfx/11.wav"));
+
+        sound.Test.StepSeconds(0.5f);
+        manager.PlaySfxCoin();
+        Assert.Equal(SoundManager.MaxVoicesPerEffect, sound.Playing("sfx/2.wav").Count());
+        sound.Test.StepSeconds(0.6f);
+        manager.PlaySfxCoin();
+        manager.PlaySfxCoin();
+        manager.PlaySfxCoin();
+        Assert.Equal(SoundManager.MaxVoicesPerEffect + 2, sound.Playing("sfx/2.wav").Count());
+    }
+
+    [Fact]
+    public void With_the_sound_off_no_effect_or_voice_is_started_and_with_only_the_music_off_they_are()
+    {
+        using var sound = new SoundWorld();
+        var manager = sound.Start();
+
+        manager.MuteSound();
+        manager.PlaySfxCoin();
+        manager.PlaySfx(SoundManager.Sfx.Button);
+        manager.PlayWelcome();
+        manager.PlayReceiveSound();
+        Assert.Empty(sound.Playing("sfx/"));
+        Assert.Empty(sound.Playing("welcome/"));
+        Assert.Empty(sound.Playing("receive/"));
+
+        manager.UnmuteSound();
+        manager.MuteBGM();
+        manager.PlaySfxCoin();
+        manager.PlayWelcome();
+        Assert.Single(sound.Playing("sfx/2.wav"));
+        Assert.Single(sound.Playing("welcome/"));
+    }
+
     [Fact]
     public void Greetings_and_thanks_are_drawn_from_their_lists_and_the_goodbye_is_the_first()
     {

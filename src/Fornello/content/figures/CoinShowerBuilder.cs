@@ -24,8 +24,9 @@ public static class CoinShowerBuilder
         for (int i = 0; i < coins; i++)
         {
             var picture = UiKit.Picture(shower, "Coin " + i, "ui/coin", UiKit.Centre, Vector2.Zero, new Vector2(CoinSize, CoinSize));
-            // A generous round target, so small fingers catch it.
+            // A generous target, so small fingers catch it.
             picture.RaycastTarget = true;
+            UiKit.HitPad(picture.Object);
             var coin = picture.Object.AddComponent<ItemCoin>();
             picture.Object.SetActive(false);
             reward.listCoins.Add(coin);

@@ -97,7 +97,7 @@ public static class KitchenTemplate
         Group(space, OrderPlaceName, Top, OrderCardAt, Vector2.One);
 
         session.effect = [Sparkle(root, "Sparkle Stars", "fx/sparkles"), Sparkle(root, "Sparkle Twinkles", "fx/twinkle_gold"), Sparkle(root, "Sparkle Glow", "fx/glowing_star")];
-        session.backButton = ClickingButton(root, "Back", "ui/button_back", TopLeft, new Vector2(115f, -115f), 170f);
+        session.backButton = RoundButton(root, "Back", "ui/button_back", TopLeft, new Vector2(115f, -115f), 170f);
 
         root.SetActive(false);
         return root;
@@ -153,7 +153,7 @@ public static class KitchenTemplate
 
         BuildMenu(area, session);
 
-        var next = ClickingButton(area, "Next", "ui/button_next", Centre, new Vector2(640f, -335f), 210f);
+        var next = RoundButton(area, "Next", "ui/button_next", Centre, new Vector2(640f, -335f), 210f);
         next.Object.AddComponent<PopIn>();
         Move(next.Object.Parent!, IdleMotion.Kind.Pulse, 0.07f, 1.2f);
         next.Object.SetActive(false);
@@ -242,7 +242,8 @@ public static class KitchenTemplate
         hands.longHand = Hand(holder, "Long Hand", dial, new Vector2(radius * 0.2f, radius * 0.92f));
         Picture(holder, "Pin", "kitchen/clock_pin", Centre, dial, new Vector2(radius * 0.26f, radius * 0.26f));
 
-        clock.adsButton = ClickingButton(holder, "Video", "ui/button_video", Centre, new Vector2(150f, -150f), 150f);
+        clock.adsButton = RoundButton(holder, "Video", "ui/button_video", Centre, new Vector2(150f, -150f), 150f);
+        clock.adsButton.clickSound = SoundManager.Sfx.Whoosh;
         holder.SetActive(false);
         return holder;
     }
@@ -391,16 +392,6 @@ public static class KitchenTemplate
         burst.MaxLife = 1.1f;
         return burst;
     }
-
-    // A round picture button that answers every tap with the click sound.
-    private static ButtonBase ClickingButton(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, float size)
-    {
-        var button = RoundButton(parent, name, sprite, anchor, position, size);
-        button.onClick.AddListener(PlayClick);
-        return button;
-    }
-
-    private static void PlayClick() => SoundManager.Instance?.PlaySFXButton();
 
     private static Vector2 Along(float degrees, float distance)
     {

@@ -74,6 +74,7 @@ public static class DailyPanelTemplate
         item.dueMotion = motion;
         // The whole card is the button: a big target for a small finger.
         item.claimButton = face.Object.AddComponent<ButtonBase>();
+        item.claimButton.clickSound = SoundManager.Sfx.Sparkle;
 
         var (sprite, amount) = Gifts[day];
         Label(face.Object, "Day", (day + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 56f, Cocoa, Top,

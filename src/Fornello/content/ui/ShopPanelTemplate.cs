@@ -30,6 +30,11 @@ public static class ShopPanelTemplate
     // The share of a tab its picture fills.
     private const float TabPicture = 0.8f;
 
+    // Rows of tabs far enough apart that each tab's hit pad has its own room.
+    private const float TabRowGap = MinTarget - TabSize;
+
+    private static readonly Vector2 BarSize = new(880f, 2 * TabSize + TabRowGap);
+
     /// <summary>Builds one shop.</summary>
     public static SceneObject Build(World world)
     {
@@ -60,15 +65,16 @@ public static class ShopPanelTemplate
         for (int k = 0; k < CardCount; k++)
             panel.shopItemList[k] = Card(top, k, new Vector2((k - (CardCount - 1) * 0.5f) * CardSpacing, 95f));
 
-        var view = Group(top, "Category Bar", Bottom, new Vector2(0f, 152f), new Vector2(880f, 240f));
-        var tabs = Group(view, "Tabs", Top, Vector2.Zero, new Vector2(880f, 240f));
+        // Its bottom edge 32 units above the board's.
+        var view = Group(top, "Category Bar", Bottom, new Vector2(0f, 32f + BarSize.Y / 2), BarSize);
+        var tabs = Group(view, "Tabs", Top, Vector2.Zero, BarSize);
         panel.categoryTrans = tabs;
         var grid = tabs.AddComponent<GridControlSize>();
         grid.isVertical = true;
         grid.numberOfItemInRow = TabsPerRow;
         grid.widthItem = TabSize;
         grid.heightItem = TabSize;
-        grid.spaceOfRow = 16f;
+        grid.spaceOfRow = TabRowGap;
         grid.isAlignmentCenter = true;
         grid.mainParent = view.GetComponent<UiRect>();
 
@@ -98,6 +104,7 @@ public static class ShopPanelTemplate
         tab.normalLook = face.Sprite;
         tab.pickedLook = world.Resources.LoadSprite("ui/slot_selected");
         tab.button = face.Object.AddComponent<ButtonBase>();
+        HitPad(face.Object);
         tab.itemImage = Picture(face.Object, "Picture", "decor/chair_0", Centre, Vector2.Zero, new Vector2(TabSize * TabPicture, TabSize * TabPicture));
         // The tab still learns its category's name, but never shows it.
         tab.name = Label(face.Object, "Name", string.Empty, 16f, Cocoa, Centre, Vector2.Zero, new Vector2(TabSize, 22f), bold: false);

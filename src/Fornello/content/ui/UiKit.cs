@@ -24,6 +24,12 @@ public static class UiKit
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
+    /// <summary>
+    /// Side in design units of the smallest target a finger is given: a little over 120 window pixels on a window
+    /// 900 pixels high (the design space is 1080 high).
+    /// </summary>
+    public const float MinTarget = 150f;
+
     /// <summary>Warm colours shared by the panels.</summary>
     public static readonly Color Cream = Color.FromHex("#FFF6E0");
     public static readonly Color Gold = Color.FromHex("#FFC23A");
@@ -112,7 +118,22 @@ public static class UiKit
         var face = Decorate(Filled(holder, "Face"), sprite);
         face.RaycastTarget = true;
         face.AlphaHitThreshold = AlphaHit.Threshold;
+        HitPad(face.Object);
         return face.Object.AddComponent<ButtonBase>();
+    }
+
+    /// <summary>
+    /// Gives a target at least a <see cref="MinTarget"/> square round its middle to be tapped on, where its picture
+    /// is smaller or round: an invisible square that takes taps for it. Returns the square.
+    /// </summary>
+    public static Image HitPad(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var pad = Group(target, "Hit Pad", Centre, Vector2.Zero, new Vector2(MinTarget, MinTarget)).AddComponent<Image>();
+        pad.Sprite = target.World.Resources.LoadSprite("ui/white");
+        pad.Color = Color.Clear;
+        pad.RaycastTarget = true;
+        return pad;
     }
 
     /// <summary>

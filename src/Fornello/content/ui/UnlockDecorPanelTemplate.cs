@@ -24,6 +24,7 @@ public static class UnlockDecorPanelTemplate
         panel.receivedBurst = Burst(card, "Received Stars", "ui/star", 18, 80f, Color.White, new Vector2(0f, -10f));
         panel.receivedBurst.UseGameTime = false;
         panel.claimButton = RoundButton(card, "Claim", "ui/button_gift", Bottom, new Vector2(0f, 10f), 230f);
+        panel.claimButton.clickSound = SoundManager.Sfx.Sparkle;
         OnButton(Picture(panel.claimButton.Object, "Video", "ui/tv", Centre, new Vector2(78f, -70f), new Vector2(100f, 100f)));
         Move(panel.claimButton.Object.Parent!, IdleMotion.Kind.Pulse, 0.07f, 1.6f);
         panel.button = RoundButton(card, "Close", "ui/button_close", TopRight, new Vector2(-20f, -20f), 150f);

@@ -20,6 +20,7 @@ public static class UnlockToppingPanelTemplate
         var card = PopupKit.Card(root, "New!");
         panel.itemImage = PopupKit.Spotlight(card, "food/pizza", new Vector2(0f, -10f), 400f);
         panel.button = RoundButton(card, "Ok", "ui/button_ok", Bottom, new Vector2(0f, 10f), 210f);
+        panel.button.clickSound = SoundManager.Sfx.Unlock;
         Move(panel.button.Object.Parent!, IdleMotion.Kind.Pulse, 0.07f, 1.6f);
         return root;
     }

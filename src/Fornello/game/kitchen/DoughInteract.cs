@@ -242,6 +242,7 @@ public sealed class DoughInteract : Component, IPointerEnterHandler, IPointerExi
             canDrag = true;
             return;
         }
+        SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Whoosh);
         glide = KitchenMath.Glide(this, cuttingTrans.Position, ReturnSeconds).WhenCompleted(allowDrag!);
     }
 

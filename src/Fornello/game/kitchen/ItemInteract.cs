@@ -146,7 +146,12 @@ public sealed class ItemInteract : Component, IPointerTapHandler, IDragHandler, 
 
     void IPointerTapHandler.OnPointerTap(PointerEventData data)
     {
-        if (isChoosing) return;
+        // The button already in hand answers too, softly.
+        if (isChoosing)
+        {
+            SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Pop);
+            return;
+        }
         var game = GameManager.Instance;
         if (game != null)
         {
@@ -190,10 +195,12 @@ public sealed class ItemInteract : Component, IPointerTapHandler, IDragHandler, 
         {
             canDrag = false;
             Transform.Position = tray.Position;
+            SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Pop);
             Bus.Dispatch(new EventKey.StartStretchDough(Transform, Object));
             return;
         }
         // Missed the tray: pop back home.
+        SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Pop);
         Transform.LocalScale = Vector3.Zero;
         Transform.Position = StartPos;
         var home = startScale;

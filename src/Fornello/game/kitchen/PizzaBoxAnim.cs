@@ -20,10 +20,11 @@ public sealed class PizzaBoxAnim : Component
     /// <inheritdoc/>
     protected override void OnDisabled() => Bus.RemoveListener<EventKey.OnCompletePizza>(OnCompletePizza);
 
-    /// <summary>The pizza is in: the lid turns shut, then stands open again for the next pizza.</summary>
+    /// <summary>The pizza is in: the lid turns shut with a thud, then stands open again for the next pizza.</summary>
     public void OnCompletePizza()
     {
         World.Log.Info("OnCompletePizza");
+        SoundManager.Instance?.PlaySfx(SoundManager.Sfx.BoxClose);
         var lid = coverTrans;
         if (lid == null) return;
         World.Tweens.Rotate(() => lid.Rotation, q => lid.Rotation = q, Vector3.Zero, 0.5f)

@@ -53,6 +53,8 @@ public sealed class PizzaBoxInteract : Component, IDragHandler, IEndDragHandler
             Object.SetActive(false);
             Bus.Dispatch(new EventKey.OnCompleteSellPizza());
         }
+        // Dropped short of the customer: it slides back.
+        else SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Whoosh);
         KitchenMath.Glide(this, startPos, ReturnSeconds).WhenCompleted(arrived!);
         isDragging = false;
     }

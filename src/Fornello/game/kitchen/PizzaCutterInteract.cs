@@ -102,6 +102,7 @@ public sealed class PizzaCutterInteract : Component, IDragHandler, IEndDragHandl
             MakeCut();
             return;
         }
+        SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Whoosh);
         motion?.Kill();
         // The wait after the glide runs on real time, which a sequence's own clock would not.
         motion = KitchenMath.Glide(this, Home(), MissReturnSeconds)
@@ -114,6 +115,7 @@ public sealed class PizzaCutterInteract : Component, IDragHandler, IEndDragHandl
         var cut = Cuts[id];
         if (cut.Last) canDrag = false;
         Bus.Dispatch(new EventKey.OnSlicePizza());
+        SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Slice);
         id++;
 
         var runner = World.Tweens;

@@ -134,10 +134,11 @@ public sealed class Customer : Component, IPointerTapHandler
         LeaveAfter(CharacterAnimation.AnimState.Happy);
     }
 
-    /// <summary>A wrong pizza: sad clip, then runs off.</summary>
+    /// <summary>A wrong pizza: sad clip and sound, then runs off.</summary>
     public void OnWrongOrder()
     {
         characterAnimation?.PlaySadAnim();
+        SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Sad);
         LeaveAfter(CharacterAnimation.AnimState.Sad);
     }
 
@@ -159,6 +160,8 @@ public sealed class Customer : Component, IPointerTapHandler
     void IPointerTapHandler.OnPointerTap(PointerEventData data)
     {
         World.Log.Info("CustomerClicked");
+        // The kitchen swings in; while the box is carried the customer only answers.
+        SoundManager.Instance?.PlaySfx(canClick ? SoundManager.Sfx.Whoosh : SoundManager.Sfx.Pop);
         if (canClick)
             Bus.Dispatch(new EventKey.OnCustomerClick());
     }

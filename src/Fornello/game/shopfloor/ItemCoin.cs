@@ -5,7 +5,10 @@ using Engine.Tweening;
 using Orb;
 using Orb.Common;
 
-/// <summary>One coin of a shower: it hovers, hops to the coin display on its own or at once when tapped, and adds one coin when it lands.</summary>
+/// <summary>
+/// One coin of a shower: it hovers, hops to the coin display on its own or at once when tapped (with a pop), and adds
+/// one coin with a chime when it lands.
+/// </summary>
 public sealed class ItemCoin : Component, IPointerDownHandler
 {
     /// <summary>True from the start of the hop until the coin hides.</summary>
@@ -55,6 +58,8 @@ public sealed class ItemCoin : Component, IPointerDownHandler
     /// <inheritdoc/>
     public void OnPointerDown(PointerEventData data)
     {
+        // A coin already on its way home still answers the finger.
+        SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Pop);
         if (isMoveToPos) return;
         MakeTweens();
         TweenMaster.KillTween(tweenDelay_);
@@ -99,6 +104,7 @@ public sealed class ItemCoin : Component, IPointerDownHandler
         record.AddCoins(1);
         Bus.Dispatch(new EventKey.OnStarChange(record.coin));
         Bus.Dispatch(new EventKey.EffectStar(Transform.Position));
+        SoundManager.Instance?.PlaySfxCoin();
         shrink!.Restart();
     }
 

@@ -6,11 +6,39 @@ using Orb.Common;
 /// The one place that plays sound: music, effects and voices on three audio sources, clips from the "SoundData"
 /// catalogue, and the mute switches of the settings. The first one created is <see cref="Instance"/>; it survives
 /// scene loads. Sources not given before it is created are added with their default configuration.
+/// With the sound switched off no effect or voice is started at all, and one effect never rings more than
+/// <see cref="MaxVoicesPerEffect"/> times at once, so that a burst of taps or landing coins stays a chime.
 /// </summary>
 public sealed class SoundManager : Component
 {
+    /// <summary>The effects of the catalogue by their place in <see cref="sfxList"/>.</summary>
+    public enum Sfx
+    {
+        Button = 0,
+        Pop = 1,
+        Coin = 2,
+        CompleteDay = 3,
+        Sad = 4,
+        OvenFinish = 5,
+        OvenClose = 6,
+        Oven = 7,
+        StretchDough = 8,
+        Sauce = 9,
+        Topping = 10,
+        Unlock = 11,
+        Slice = 12,
+        Whoosh = 13,
+        Sparkle = 14,
+        BoxClose = 15,
+        DoorBell = 16,
+        Correct = 17,
+    }
+
     /// <summary>Volume of the music after any unmute, and its configured volume.</summary>
     public const float MusicVolume = 0.2f;
+
+    /// <summary>Voices of one effect that may ring at the same time; a further start while they ring is left out.</summary>
+    public const int MaxVoicesPerEffect = 2;
 
     private static SoundManager? instance;
 
@@ -26,7 +54,7 @@ public sealed class SoundManager : Component
     /// <summary>Music tracks.</summary>
     public AudioClip?[] bgmList = [];
 
-    /// <summary>Effects: 0 button, 2 coin, 3 day complete, 5 oven finished, 6 oven closed, 7 oven, 8 dough, 9 sauce, 10 topping, 11 unlock.</summary>
+    /// <summary>Effects, in the order of <see cref="Sfx"/>.</summary>
     public AudioClip?[] sfxList = [];
 
     /// <summary>Voices of a customer taking a pizza.</summary>
@@ -46,6 +74,9 @@ public sealed class SoundManager : Component
 
     /// <summary>The catalogue, loaded at creation.</summary>
     public SoundData? soundData;
+
+    // Real time until which each voice of each effect rings: MaxVoicesPerEffect slots per effect, made with the list.
+    private float[] ringsUntil = [];
 
     /// <summary>The first sound manager created, while it lives (one of an ended world counts as none).</summary>
     public static SoundManager? Instance =>
@@ -72,6 +103,7 @@ public sealed class SoundManager : Component
             characterWelcome = soundData.welcomePizzaSound;
             characterLeave = soundData.leavePizzaSound;
         }
+        ringsUntil = new float[sfxList.Length * MaxVoicesPerEffect];
         PlayBGM();
     }
 
@@ -88,25 +120,46 @@ public sealed class SoundManager : Component
         bgm.Play();
     }
 
-    public void PlaySFXButton() => PlaySfx(0);
+    public void PlaySFXButton() => PlaySfx(Sfx.Button);
 
-    public void PlaySfxCoin() => PlaySfx(2);
+    public void PlaySfxCoin() => PlaySfx(Sfx.Coin);
 
-    public void PlaySfxCompleteDay() => PlaySfx(3);
+    public void PlaySfxCompleteDay() => PlaySfx(Sfx.CompleteDay);
 
-    public void PlaySfxOvenFinish() => PlaySfx(5);
+    public void PlaySfxOvenFinish() => PlaySfx(Sfx.OvenFinish);
 
-    public void PlaySfxOvenClose() => PlaySfx(6);
+    public void PlaySfxOvenClose() => PlaySfx(Sfx.OvenClose);
 
-    public void PlaySfxOven() => PlaySfx(7);
+    public void PlaySfxOven() => PlaySfx(Sfx.Oven);
 
-    public void PlaySfxStretchDough() => PlaySfx(8);
+    public void PlaySfxStretchDough() => PlaySfx(Sfx.StretchDough);
 
-    public void PlaySfxSauce() => PlaySfx(9);
+    public void PlaySfxSauce() => PlaySfx(Sfx.Sauce);
 
-    public void PlaySfxTopping() => PlaySfx(10);
+    public void PlaySfxTopping() => PlaySfx(Sfx.Topping);
 
-    public void PlaySfxUnlock() => PlaySfx(11);
+    public void PlaySfxUnlock() => PlaySfx(Sfx.Unlock);
+
+    /// <summary>
+    /// Plays one effect once on the effects source, over whatever it is already playing; nothing while the sound is
+    /// off or while the effect already rings <see cref="MaxVoicesPerEffect"/> times.
+    /// </summary>
+    public void PlaySfx(Sfx effect)
+    {
+        int index = (int)effect;
+        if ((uint)index >= (uint)sfxList.Length)
+        {
+            World.Log.Warning("SoundManager: no effect clip number " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
+        var clip = sfxList[index];
+        if (clip == null || !Audible(sfx)) return;
+        int slot = FreeVoice(index);
+        if (slot < 0) return;
+        // A clip of unknown length is taken as short, so it is not held back for long.
+        ringsUntil[slot] = World.Time.RealTime + MathF.Max(clip.Length, 0.1f);
+        sfx!.PlayOneShot(clip);
+    }
 
     /// <summary>One random thank-you voice.</summary>
     public void PlayReceiveSound() => PlayVoice(characterReceive, random: true);
@@ -150,20 +203,24 @@ public sealed class SoundManager : Component
         if (charSound != null) charSound.Volume = others;
     }
 
-    private void PlaySfx(int index)
+    private static bool Audible(AudioSource? source) => source != null && !source.Mute && source.Volume > 0f;
+
+    // A slot of the effect whose voice has ended, or -1 while all of them still ring.
+    private int FreeVoice(int effect)
     {
-        if (index >= sfxList.Length)
-        {
-            World.Log.Warning("SoundManager: no effect clip number " + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            return;
-        }
-        sfx?.PlayOneShot(sfxList[index]);
+        // The list may have been replaced after the first run.
+        if (ringsUntil.Length != sfxList.Length * MaxVoicesPerEffect) ringsUntil = new float[sfxList.Length * MaxVoicesPerEffect];
+        float now = World.Time.RealTime;
+        int first = effect * MaxVoicesPerEffect;
+        for (int slot = first; slot < first + MaxVoicesPerEffect; slot++)
+            if (ringsUntil[slot] <= now) return slot;
+        return -1;
     }
 
     private void PlayVoice(AudioClip?[] clips, bool random)
     {
-        if (clips.Length == 0) return;
-        charSound?.PlayOneShot(random ? RandomMaster.RandomInList(clips) : clips[0]);
+        if (clips.Length == 0 || !Audible(charSound)) return;
+        charSound!.PlayOneShot(random ? RandomMaster.RandomInList(clips) : clips[0]);
     }
 
     private AudioSource AddSource(bool loop, float volume)

@@ -6,7 +6,8 @@ using Engine.Ui;
 
 /// <summary>
 /// A tappable control that grows slightly while pressed and fires <see cref="onClick"/> on a tap, optionally only
-/// once per showing.
+/// once per showing. Every tap is answered with a sound: <see cref="clickSound"/> after the actions (so a tap that
+/// switches the sound on is heard and one that switches it off is not), or a soft pop when the control cannot fire.
 /// </summary>
 public sealed class ButtonBase : Component, IPointerDownHandler, IPointerUpHandler, IPointerTapHandler
 {
@@ -19,8 +20,14 @@ public sealed class ButtonBase : Component, IPointerDownHandler, IPointerUpHandl
     /// <summary>The control reacts to presses and taps.</summary>
     public bool interactable = true;
 
-    /// <summary>Carried for the content; the control plays no sound itself.</summary>
+    /// <summary>The control answers each tap with a sound.</summary>
     public bool playSoundClick = true;
+
+    /// <summary>The sound of a tap that fires the actions.</summary>
+    public SoundManager.Sfx clickSound = SoundManager.Sfx.Button;
+
+    /// <summary>The sound of a tap on a control that cannot fire now (a day still ahead, the tab already picked).</summary>
+    public const SoundManager.Sfx RefusedSound = SoundManager.Sfx.Pop;
 
     /// <summary>The press animation is on.</summary>
     public bool isClickScale = true;
@@ -81,9 +88,19 @@ public sealed class ButtonBase : Component, IPointerDownHandler, IPointerUpHandl
 
     public void OnPointerTap(PointerEventData data)
     {
-        if (!interactable || (invokeOnce && invoked)) return;
+        if (!interactable || (invokeOnce && invoked))
+        {
+            Answer(RefusedSound);
+            return;
+        }
         onClick.Invoke();
         invoked = true;
+        Answer(clickSound);
+    }
+
+    private void Answer(SoundManager.Sfx sound)
+    {
+        if (playSoundClick) SoundManager.Instance?.PlaySfx(sound);
     }
 
     private IEnumerator Grow()

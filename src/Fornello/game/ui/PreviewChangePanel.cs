@@ -94,9 +94,13 @@ public sealed class PreviewChangePanel : Panel
             World.Log.Warning("PreviewChangePanel: " + Number(idType) + " is not a decor category");
     }
 
-    /// <summary>Buys a locked item when the coins suffice, chooses an owned one, and leaves the item on display alone.</summary>
+    /// <summary>
+    /// Buys a locked item when the coins suffice, chooses an owned one, and leaves the item on display alone. The
+    /// button then answers with what happened: coins paid, an item put up, too few coins, or a plain click.
+    /// </summary>
     public void OnButtonClick()
     {
+        Answer(SoundManager.Sfx.Button);
         if (isChoosing) return;
         if (cost != 0)
         {
@@ -105,20 +109,29 @@ public sealed class PreviewChangePanel : Panel
             {
                 World.Log.Info("Item bought");
                 record.coin -= cost;
+                Answer(SoundManager.Sfx.Coin);
                 Bus.Dispatch(new EventKey.OnBuyDecor(idItem));
             }
             else
             {
                 World.Log.Info("Not enough money");
+                Answer(SoundManager.Sfx.Sad);
                 HUDSystem.Instance.Show<NoMoneyPanel>(null, HUDSystem.ShowType.KeepCurrent);
             }
         }
         else
         {
             World.Log.Info("item Choose");
+            Answer(SoundManager.Sfx.Sparkle);
             Bus.Dispatch(new EventKey.OnChangeDecor(itemSprite, idType, idItem));
         }
         Hide();
+    }
+
+    // The button plays its sound after this tap's actions.
+    private void Answer(SoundManager.Sfx sound)
+    {
+        if (buyButton != null) buyButton.clickSound = sound;
     }
 
     /// <summary>Closes the preview.</summary>

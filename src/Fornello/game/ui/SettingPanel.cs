@@ -51,7 +51,7 @@ public sealed class SettingPanel : Panel
         }
     }
 
-    /// <summary>Turns every sound off, or back on with a click to hear it.</summary>
+    /// <summary>Turns every sound off, or back on (the button's click then says so).</summary>
     public void OnSoundClick()
     {
         var sound = SoundManager.Instance;
@@ -60,7 +60,6 @@ public sealed class SettingPanel : Panel
             isMuteSound = false;
             ShowPicture(soundButton, 2);
             sound?.UnmuteSound();
-            sound?.PlaySFXButton();
         }
         else
         {
@@ -70,12 +69,8 @@ public sealed class SettingPanel : Panel
         }
     }
 
-    /// <summary>Clicks and closes.</summary>
-    public void OnCloseClick()
-    {
-        SoundManager.Instance?.PlaySFXButton();
-        Hide();
-    }
+    /// <summary>Closes the settings.</summary>
+    public void OnCloseClick() => Hide();
 
     private void ShowPicture(ButtonBase? button, int index)
     {
