@@ -52,7 +52,8 @@ internal sealed class NullSink : IDisposable
 
     public void Dispose()
     {
-        var pidFile = Path.Combine(_runtime, "pid");
+        // The daemon keeps its pid in its runtime folder, which is "pulse" inside XDG_RUNTIME_DIR.
+        var pidFile = Path.Combine(_runtime, "pulse", "pid");
         if (File.Exists(pidFile) && int.TryParse(File.ReadAllText(pidFile).Trim(), out var pid)) Signals.Terminate(pid);
         Thread.Sleep(200);
         try
