@@ -58,7 +58,14 @@ public sealed class RaylibInput : IInputBackend, IDisposable
         }
 
         var mouse = Raylib.GetMousePosition() * scale;
-        if (_buttons != null) TakeEveryButton(transitions, scale);
+        // Where the X source asked for the pointer, after the button's event, is at least as new as raylib's polled
+        // position, which can still be the way there: standing for the frame, that one would turn a quick tap into a drag.
+        if (_buttons != null)
+        {
+            int before = transitions.Count;
+            TakeEveryButton(transitions, scale);
+            if (transitions.Count > before) mouse = transitions[^1].Position;
+        }
         else TakePolledButton(transitions, mouse);
         return new InputSnapshot(mouse, _held, false, keys);
     }
