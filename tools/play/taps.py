@@ -5,6 +5,8 @@ size in window pixels (the inspector's "hit": the runs of pixels through its mid
 and whether a sound was heard. Hearing is recording: the game plays into a private PulseAudio null sink whose monitor
 is recorded around each tap (parecord), and sox gives the loudest sample of the capture. The music is switched off in
 the settings first, so that only effects and voices count. Targets seen on a screen but never tapped are listed too.
+The simulated ad network answers "no fill" (as in dead-ends.py), so no test ad comes over a screen mid-measure and
+pauses the sound; ads.py plays the ads themselves.
 
     xvfb-run -a -s "-screen 0 1920x1080x24" python3 tools/play/taps.py [--out FILE] [--shots DIR] [--size WxH]
 
@@ -487,7 +489,7 @@ def main():
     shutil.rmtree(args.shots, ignore_errors=True)
     sink = Sink()
     os.environ.update({k: sink.env[k] for k in ("PULSE_SERVER", "PULSE_COOKIE")})
-    h = Hand(tempfile.mkdtemp(prefix="fornello-taps-"), args.shots, size=args.size)
+    h = Hand(tempfile.mkdtemp(prefix="fornello-taps-"), args.shots, size=args.size, extra=["--ads-sim", "nofill"])
     m = Meter(h, sink)
     try:
         h.start()
