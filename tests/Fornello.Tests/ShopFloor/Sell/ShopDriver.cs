@@ -33,6 +33,15 @@ internal sealed class ShopDriver : SceneDriver
 
     public List<bool> Verdicts { get; } = [];
 
+    /// <summary>A restart: the record is saved and the game scene built again from the file.</summary>
+    public void RestartFromSavedRecord()
+    {
+        LocalDataManager.Instance.SaveLocalData();
+        LocalDataManager.Reset();
+        World.Scenes.Load(GameScene.Name);
+        Test.Step();
+    }
+
     public void PressPlay()
     {
         var title = World.Scenes.FindComponent<StartPanel>() ?? throw new InvalidOperationException("no title screen");

@@ -13,11 +13,7 @@ public sealed class ReturningPlayerTests : IDisposable
     public void A_player_who_has_sold_a_pizza_never_sees_the_hand_again_after_a_restart()
     {
         game.Record.isNew = false;
-        LocalDataManager.Instance.SaveLocalData();
-        // A restart: the game scene is built again from the saved record.
-        LocalDataManager.Reset();
-        game.World.Scenes.Load(GameScene.Name);
-        game.Test.Step();
+        game.RestartFromSavedRecord();
 
         game.PressPlay();
         game.TapCustomer();

@@ -176,10 +176,7 @@ public sealed class StuckHelpTests : IDisposable
     public void A_returning_player_who_keeps_going_sees_nothing_and_one_who_stops_is_helped()
     {
         game.Record.isNew = false;
-        LocalDataManager.Instance.SaveLocalData();
-        LocalDataManager.Reset();
-        game.World.Scenes.Load(GameScene.Name);
-        game.Test.Step();
+        game.RestartFromSavedRecord();
         game.PressPlay();
 
         ServeSteadily();
