@@ -191,16 +191,16 @@ public sealed class ItemInteract : Component, IPointerTapHandler, IDragHandler, 
     {
         if (id != 0 || !canDrag) return;
         var tray = pizzaTrayTrans?.Transform;
+        // On the tray or beside it, the ball lands with a pop.
+        SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Pop);
         if (tray != null && KitchenMath.FlatDistance(Transform.Position, tray.Position) < TrayReach)
         {
             canDrag = false;
             Transform.Position = tray.Position;
-            SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Pop);
             Bus.Dispatch(new EventKey.StartStretchDough(Transform, Object));
             return;
         }
         // Missed the tray: pop back home.
-        SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Pop);
         Transform.LocalScale = Vector3.Zero;
         Transform.Position = StartPos;
         var home = startScale;

@@ -180,9 +180,7 @@ public sealed class TutorialPanel : Component
         if (_panels != null) _panels.PanelsChanged -= _panelsChanged;
         _panels = null;
         // The tutorial is over or its screen is gone: nothing of it may show up later.
-        Kill();
-        HideHand();
-        Forget();
+        Rest();
         _hints = null;
     }
 
@@ -267,7 +265,7 @@ public sealed class TutorialPanel : Component
     // A customer at the counter after the game's own busy spell is the next step; one already hinted is progress.
     private void OnGetOrder()
     {
-        if (_step == Step.None) Begin(null, Step.Customer, customerTrans, 2f, customerTrans, NodDrop, firstShowing: false);
+        if (_step == Step.None) OnSessionBack();
         else Progressed();
     }
 
