@@ -318,28 +318,24 @@ public sealed class World : IFrameTarget, IDisposable
     {
         if (BackOverride is { } owner)
         {
-            try
-            {
-                owner();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "back action owner");
-            }
+            InvokeBack(owner, "back action owner");
             return;
         }
         var handlers = BackPressed;
         if (handlers == null) return;
-        foreach (var d in handlers.GetInvocationList())
+        foreach (var d in handlers.GetInvocationList()) InvokeBack((Action)d, "back action handler");
+    }
+
+    // One failing handler must not keep the back action from the others.
+    private void InvokeBack(Action handler, string who)
+    {
+        try
         {
-            try
-            {
-                ((Action)d)();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "back action handler");
-            }
+            handler();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, who);
         }
     }
 

@@ -10,8 +10,6 @@ internal sealed class FakeNetworkInterfaces(IReadOnlyList<NetworkInterfaceView> 
     public static readonly NetworkInterfaceView[] LoopbackOnly =
         [new(NetworkInterfaceType.Loopback, OperationalStatus.Unknown, [IPAddress.Loopback, IPAddress.IPv6Loopback])];
 
-    private Action? _changed;
-
     public static NetworkInterfaceView Wired(string address, OperationalStatus status = OperationalStatus.Up) =>
         new(NetworkInterfaceType.Ethernet, status, [IPAddress.Parse(address)]);
 
@@ -22,15 +20,11 @@ internal sealed class FakeNetworkInterfaces(IReadOnlyList<NetworkInterfaceView> 
 
     public int Reads { get; private set; }
 
-    public int Listeners => _changed?.GetInvocationList().Length ?? 0;
+    public int Listeners => Changed?.GetInvocationList().Length ?? 0;
 
     public bool IsWatching => watching;
 
-    public event Action? Changed
-    {
-        add => _changed += value;
-        remove => _changed -= value;
-    }
+    public event Action? Changed;
 
     public IReadOnlyList<NetworkInterfaceView> Read()
     {
@@ -39,5 +33,5 @@ internal sealed class FakeNetworkInterfaces(IReadOnlyList<NetworkInterfaceView> 
         return Now;
     }
 
-    public void Notify() => _changed?.Invoke();
+    public void Notify() => Changed?.Invoke();
 }
