@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Orb.Common;
 
 namespace Orb.Ads;
 
@@ -34,7 +35,7 @@ public class SafeCallBack : Component
             SafeCallback(callback);
             return;
         }
-        StartRoutine(AfterRealSeconds(delayTime, callback));
+        StartRoutine(DelayCallMaster.WaitAndDoIE(delayTime, callback, isUsingUnscaleTime: true));
     }
 
     /// <summary>Runs a non-null callback once the network is reachable, tested on each frame. Main thread only.</summary>
@@ -69,12 +70,6 @@ public class SafeCallBack : Component
                 World.Log.Exception(e, GetType().Name + " callback");
             }
         }
-    }
-
-    private static IEnumerator AfterRealSeconds(float seconds, Action callback)
-    {
-        yield return new WaitRealSeconds(seconds);
-        callback();
     }
 
     private static IEnumerator AfterWait(WaitUntil wait, Action callback)
