@@ -230,8 +230,47 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             return default;
         }
 
-        var texture = Raylib.LoadTextureFromImage(image);
+        var id = Upload(image, what);
         Raylib.UnloadImage(image);
+        if (id.IsValid && path is not null) _textures[id.Value - 1] = _textures[id.Value - 1] with { Path = path };
+        return id;
+    }
+
+    public TextureId LoadTextureFromPixels(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != (long)width * height * 4)
+        {
+            _log(BackendLog.Error, $"Pixels do not make a {width}x{height} picture");
+            return default;
+        }
+        fixed (byte* data = rgba)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Upload(image, "picture from pixels");
+        }
+    }
+
+    public byte[]? ReadPixels(TextureId texture)
+    {
+        if (!TryGetTexture(texture, out var t)) return null;
+        var image = Raylib.LoadImageFromTexture(t);
+        if (!Raylib.IsImageValid(image)) return null;
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private TextureId Upload(Image image, string what)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
         if (!Raylib.IsTextureValid(texture))
         {
             _log(BackendLog.Error, $"Picture could not be uploaded: {what}");
@@ -242,7 +281,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        _textures.Add(new TextureSlot(texture, path));
+        _textures.Add(new TextureSlot(texture, null));
         return new TextureId(_textures.Count);
     }
 

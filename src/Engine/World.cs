@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Drawing;
 using Engine.Input;
+using Engine.Net;
 using Engine.Platform;
 using Engine.Resources;
 using Engine.Tweening;
@@ -86,6 +87,9 @@ public sealed class World : IFrameTarget, IDisposable
     public SceneManager Scenes { get; }
 
     public DeviceInfo Device { get; }
+
+    /// <summary>HTTP requests off the main thread; given up when the world ends.</summary>
+    public WebRequests Web { get; } = new();
 
     internal RoutineRunner Routines { get; }
 
@@ -359,6 +363,7 @@ public sealed class World : IFrameTarget, IDisposable
         if (_disposed) return;
         _disposed = true;
         Audio.StopAll();
+        Web.Dispose();
         Log.Dispose();
         if (Current == this) Current = null;
     }

@@ -21,6 +21,7 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     private readonly Dictionary<string, TextureId> _byPath = new(StringComparer.Ordinal);
     private readonly List<Vector2> _sizes = new() { Vector2.Zero };
     private readonly List<string> _paths = new() { string.Empty };
+    private readonly Dictionary<int, byte[]> _pixels = new();
     private readonly Dictionary<string, FontId> _fonts = new(StringComparer.Ordinal);
     private readonly List<DrawnQuad> _quads = new();
     private readonly List<TextRecord> _texts = new();
@@ -69,6 +70,17 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
 
     public TextureId LoadTextureFromMemory(ReadOnlySpan<byte> encoded) =>
         encoded.Length < 8 ? default : Add(string.Empty, PngSize(encoded) ?? new Vector2(256, 256));
+
+    public TextureId LoadTextureFromPixels(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length != (long)width * height * 4) return default;
+        var id = Add(string.Empty, new Vector2(width, height));
+        _pixels[id.Value] = rgba.ToArray();
+        return id;
+    }
+
+    /// <summary>Pixels of textures made from pixels; others cannot be read back here.</summary>
+    public byte[]? ReadPixels(TextureId texture) => _pixels.TryGetValue(texture.Value, out var rgba) ? (byte[])rgba.Clone() : null;
 
     public Vector2 TextureSize(TextureId texture) =>
         texture.Value > 0 && texture.Value < _sizes.Count ? _sizes[texture.Value] : Vector2.Zero;

@@ -19,6 +19,15 @@ public interface IGraphicsBackend
     /// <summary>Creates a texture from encoded PNG or JPEG bytes; invalid id on failure.</summary>
     TextureId LoadTextureFromMemory(ReadOnlySpan<byte> encoded);
 
+    /// <summary>
+    /// Creates a filtered, mipmapped texture from <paramref name="width"/> x <paramref name="height"/> RGBA8 pixels,
+    /// rows from the top; invalid id on failure. The pixels are read during the call only.
+    /// </summary>
+    TextureId LoadTextureFromPixels(int width, int height, ReadOnlySpan<byte> rgba);
+
+    /// <summary>The texture's RGBA8 pixels, rows from the top, or null when they cannot be read back.</summary>
+    byte[]? ReadPixels(TextureId texture);
+
     /// <summary>Size in pixels of a loaded texture, or zero for an invalid one.</summary>
     Vector2 TextureSize(TextureId texture);
 
