@@ -59,6 +59,15 @@ internal sealed class CapturingGraphics(IGraphicsBackend inner) : IGraphicsBacke
         return id;
     }
 
+    public TextureId LoadTextureFromPixels(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        var id = inner.LoadTextureFromPixels(width, height, rgba);
+        if (id.IsValid) _textures[id.Value] = new TextureSource(null, Engine.Resources.PictureCodec.EncodePng(width, height, rgba.ToArray()));
+        return id;
+    }
+
+    public byte[]? ReadPixels(TextureId texture) => inner.ReadPixels(texture);
+
     public TextureId LoadTextureFromMemory(ReadOnlySpan<byte> encoded)
     {
         var id = inner.LoadTextureFromMemory(encoded);
