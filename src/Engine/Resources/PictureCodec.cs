@@ -27,7 +27,8 @@ public static class PictureCodec
                 info = ImageInfo.FromStream(header);
             if (info is not { } known || known.Width <= 0 || known.Height <= 0)
             {
-                problem = "not a PNG or JPEG picture";
+                // The decoder also says nothing for sizes past its own limit.
+                problem = "not a PNG or JPEG picture of a usable size";
                 return false;
             }
             if (known.Width > maxSide || known.Height > maxSide)
