@@ -132,9 +132,12 @@ public sealed class AdScreens : Component, IAdScreens, IDisposable
         if (IsAlive && Object.IsAlive) Object.Destroy();
     }
 
+    // Taken away under an ad (the SDK disposed with the game still running): the game must not stay held.
     protected override void OnDestroyed()
     {
         if (World.BackOverride == _onBack) World.BackOverride = null;
+        if (_show != null) ReleaseGame(_show);
+        _show = null;
     }
 
     protected override void OnUpdate()
@@ -181,13 +184,18 @@ public sealed class AdScreens : Component, IAdScreens, IDisposable
         _show = null;
         _fullScreen.SetActive(false);
         if (World.BackOverride == _onBack) World.BackOverride = null;
+        ReleaseGame(show);
+        show.OnClosed();
+    }
+
+    private void ReleaseGame(FullScreenShow show)
+    {
         if (show.PauseApp)
         {
             World.Time.TimeScale = _timeScaleBefore;
             if (_pausedSound) World.Audio.PauseAll(false);
         }
         _pausedSound = false;
-        show.OnClosed();
     }
 
     private void CreativeTapped() => _show?.OnClicked();

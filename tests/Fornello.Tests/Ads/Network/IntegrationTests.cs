@@ -134,6 +134,20 @@ public class IntegrationTests
     }
 
     [Fact]
+    public void Screens_taken_away_under_an_ad_give_the_game_its_time_and_sound_back()
+    {
+        using var net = new NetworkWorld();
+        net.Step(3);
+        net.Ads.ShowInterstitial(null);
+        Assert.Equal((0f, true), (net.World.Time.TimeScale, net.World.Audio.Paused));
+
+        net.Screens.Dispose();
+        net.Step(2);
+
+        Assert.Equal((1f, false), (net.World.Time.TimeScale, net.World.Audio.Paused));
+    }
+
+    [Fact]
     public void A_rewarded_ad_counts_down_grants_its_reward_then_closes_both_answers_on_the_main_thread_in_that_order()
     {
         using var net = new NetworkWorld();
