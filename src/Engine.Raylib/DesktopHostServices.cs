@@ -95,13 +95,7 @@ public sealed class DesktopHostServices : IHostServices, IDisposable
     /// </summary>
     internal static ProcessStartInfo? CreateOpener(string? url)
     {
-        if (string.IsNullOrWhiteSpace(url)
-            || !Uri.TryCreate(url, UriKind.Absolute, out var uri)
-            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
-            || string.IsNullOrEmpty(uri.Host))
-        {
-            return null;
-        }
+        if (!WebAddress.TryParse(url, out var uri)) return null;
 
         var program = System.OperatingSystem.IsWindows() ? "explorer"
             : System.OperatingSystem.IsMacOS() ? "open"

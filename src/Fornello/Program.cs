@@ -67,10 +67,12 @@ internal static class Program
             KitchenScene.Register(running, openAgain: true);
             TutorialSample.Register(running);
             RewardPopupSample.Register(running);
+            GrownUpGateSample.Register(running);
             running.Scenes.Load(options.Sample switch
             {
                 TutorialSample.Option => TutorialSample.SceneName,
                 RewardPopupSample.Option => RewardPopupSample.SceneName,
+                GrownUpGateSample.Option => GrownUpGateSample.SceneName,
                 _ => options.Scene == "kitchen" ? KitchenScene.Name : BootScene.Name,
             });
             var inspector = options.InspectFile == null ? null : new InspectorFile(options.InspectFile);

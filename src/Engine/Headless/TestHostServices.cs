@@ -29,13 +29,16 @@ public sealed class TestHostServices : IHostServices, IDisposable
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>URLs the game asked to open.</summary>
+    /// <summary>URLs the game asked to open and the host opened.</summary>
     public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Every address the game handed to the opener, refused ones included.</summary>
+    public List<string> AskedUrls { get; } = new();
 
     public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            return false;
+        AskedUrls.Add(url);
+        if (!WebAddress.IsWeb(url)) return false;
         OpenedUrls.Add(url);
         return true;
     }

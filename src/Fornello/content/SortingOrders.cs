@@ -1,6 +1,7 @@
 /// <summary>
 /// Drawing order of the game's canvases, back to front: the shop's decor behind the shop floor, the kitchen over
-/// the shop floor, the title screen and pop-ups over everything, the hint hand over them, the touch sparkle over that, and the ad network's test ads above all.
+/// the shop floor, the title screen and pop-ups over everything, the hint hand over them, the touch sparkle over
+/// that, the ad network's test ads over the game, and the grown-up gate over the ads, whose links go through it.
 /// </summary>
 public static class SortingOrders
 {
@@ -24,4 +25,7 @@ public static class SortingOrders
 
     /// <summary>The ad network's full-screen ads and banner, over the whole game.</summary>
     public const int AdsSdk = 2000;
+
+    /// <summary>The grown-up gate, over everything: an ad's link goes through it.</summary>
+    public const int GrownUpGate = 2100;
 }

@@ -26,14 +26,17 @@ public static class PopupKit
         return shade;
     }
 
-    /// <summary>The cream card in the middle with <paramref name="word"/> on a ribbon across its top; returns the card.</summary>
-    public static SceneObject Card(SceneObject root, string word)
+    /// <summary>
+    /// The cream card in the middle with <paramref name="word"/> on a ribbon across its top, at
+    /// <paramref name="wordSize"/> (smaller for a longer word); returns the card.
+    /// </summary>
+    public static SceneObject Card(SceneObject root, string word, float wordSize = 110f)
     {
         var card = Group(root, "Card", Centre, new Vector2(0f, -20f), CardSize);
         Picture(card, "Board", "ui/panel", Centre, Vector2.Zero, CardSize);
         var ribbon = Group(card, "Ribbon", Top, new Vector2(0f, 10f), new Vector2(820f, 205f));
         Picture(ribbon, "Band", "ui/ribbon", Centre, Vector2.Zero, ribbon.GetComponent<UiRect>()!.Size);
-        Headline(ribbon, "Word", word, 110f, Cream, Cocoa, Centre, new Vector2(0f, 12f), new Vector2(700f, 150f));
+        Headline(ribbon, "Word", word, wordSize, Cream, Cocoa, Centre, new Vector2(0f, 12f), new Vector2(700f, 150f));
         return card;
     }
 

@@ -1,6 +1,9 @@
 using Engine.Resources;
 
-/// <summary>The one place that registers every panel template (and the rewarded interstitial's popup) with the resource store.</summary>
+/// <summary>
+/// The one place that registers every panel template (and the rewarded interstitial's popup and the grown-up gate)
+/// with the resource store.
+/// </summary>
 public static class UiTemplates
 {
     /// <summary>Registers the panel templates under "UI/&lt;panel class&gt;".</summary>
@@ -22,5 +25,6 @@ public static class UiTemplates
         store.RegisterTemplate(TutorialPanelTemplate.HintsPath, TutorialPanelTemplate.BuildHints);
         TutorialCanvasTemplate.Register(store);
         RewardInterPopupTemplate.Register(store);
+        GrownUpGateTemplate.Register(store);
     }
 }
