@@ -1,6 +1,6 @@
 using Engine.Resources;
 
-/// <summary>The one place that registers every panel template (and the rewarded interstitial's popup) with the resource store.</summary>
+/// <summary>The one place that registers every panel template (and the ad popup and ad screens) with the resource store.</summary>
 public static class UiTemplates
 {
     /// <summary>Registers the panel templates under "UI/&lt;panel class&gt;".</summary>
@@ -22,5 +22,6 @@ public static class UiTemplates
         store.RegisterTemplate(TutorialPanelTemplate.HintsPath, TutorialPanelTemplate.BuildHints);
         TutorialCanvasTemplate.Register(store);
         RewardInterPopupTemplate.Register(store);
+        KivAdsFormatTemplates.Register(store);
     }
 }
