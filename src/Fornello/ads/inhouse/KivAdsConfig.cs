@@ -1,4 +1,5 @@
 using System.Net;
+using System.Text.Json.Serialization;
 using Orb.Common;
 
 namespace Orb.Ads;
@@ -49,29 +50,41 @@ public sealed class KivAdsConfig
     /// <summary>The placeholder address sent as "email", the same on every device.</summary>
     public string email = "player@fornello.invalid";
 
+    [JsonIgnore]
     public bool EnableLog => enableLog;
 
+    [JsonIgnore]
     public bool UseInterstitialAd => useInterstitialAd;
 
+    [JsonIgnore]
     public bool UseRewardVideoAd => useRewardVideoAd;
 
+    [JsonIgnore]
     public bool IsBlockAds => isBlockAds;
 
+    [JsonIgnore]
     public string ApiKey => apiKey ?? string.Empty;
 
+    [JsonIgnore]
     public bool SendTrackingWhileEditor => sendTrackingWhileEditor;
 
+    [JsonIgnore]
     public int GameStoreId => Master.IsAndroid ? gameStoreIdAndroid : gameStoreIdIos;
 
+    [JsonIgnore]
     public string URL_Dev => urlDev ?? string.Empty;
 
+    [JsonIgnore]
     public string URL_Main => urlMain ?? string.Empty;
 
     /// <summary>The base address in use.</summary>
+    [JsonIgnore]
     public string URL => useDevServer ? URL_Dev : URL_Main;
 
+    [JsonIgnore]
     public string GeolocationUrl => geolocationUrl ?? string.Empty;
 
+    [JsonIgnore]
     public string Email => email ?? string.Empty;
 
     /// <summary>

@@ -92,7 +92,8 @@ internal sealed class LoopbackServer : IDisposable
     public void Dispose()
     {
         stopping.Cancel();
-        app.StopAsync(TimeSpan.FromSeconds(5)).GetAwaiter().GetResult();
+        using (var grace = new CancellationTokenSource(TimeSpan.FromSeconds(5)))
+            app.StopAsync(grace.Token).GetAwaiter().GetResult();
         ((IDisposable)app).Dispose();
         stopping.Dispose();
     }
