@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Engine.Headless;
 
 namespace Engine.Tests.Video;
 
@@ -23,10 +23,7 @@ public sealed class TestVideos : IDisposable
             Make("large.mp4", "-f", "lavfi", "-i", "testsrc=size=1920x1080:rate=30", "-t", "0.2", "-c:v", "libx264", "-pix_fmt", "yuv420p");
             Make("turned.mp4", "-i", Path.Combine(Folder, "clip.mp4"), "-c", "copy", "-metadata:s:v:0", "rotate=90");
             Make("tone.wav", "-f", "lavfi", "-i", "sine", "-t", "0.5");
-            // What ffmpeg shows of the main clip, through the same picture chain as the player.
-            Make("clip.rgba", "-i", Path.Combine(Folder, "clip.mp4"), "-an", "-vf", "fps=30,scale=160:120:flags=bilinear",
-                "-fps_mode", "passthrough", "-f", "rawvideo", "-pix_fmt", "rgba");
-            Frames = File.ReadAllBytes(Path.Combine(Folder, "clip.rgba"));
+            Frames = TestVideo.Pictures(Path.Combine(Folder, "clip.mp4"), 160, 120);
 
             var clip = File.ReadAllBytes(Path.Combine(Folder, "clip.mp4"));
             File.WriteAllBytes(Path.Combine(Folder, "cut.mp4"), clip.AsSpan(0, clip.Length / 3).ToArray());
@@ -65,15 +62,5 @@ public sealed class TestVideos : IDisposable
         }
     }
 
-    private void Make(string output, params string[] arguments)
-    {
-        var info = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in (string[])["-nostdin", "-hide_banner", "-loglevel", "error", "-y", .. arguments, Path.Combine(Folder, output)])
-            info.ArgumentList.Add(a);
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("ffmpeg did not start");
-        var errors = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0) throw new InvalidOperationException("making " + output + ": " + errors.Result.Trim());
-    }
+    private void Make(string output, params string[] arguments) => TestVideo.Make(Path.Combine(Folder, output), arguments);
 }
