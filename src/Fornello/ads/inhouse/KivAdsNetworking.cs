@@ -124,8 +124,11 @@ public static class KivAdsNetworking
         {
             case WebResult.Success:
                 var body = request.Text ?? string.Empty;
-                AdsManager.Log(Title, ForLog(body), enableLog);
-                onComplete?.Invoke(IsCode200(body), body);
+                bool success = IsCode200(body);
+                // An answer that is not a success is a failure like any other: it is always written.
+                if (success) AdsManager.Log(Title, ForLog(body), enableLog);
+                else AdsManager.LogError(Title, ForLog(body));
+                onComplete?.Invoke(success, body);
                 break;
             case WebResult.ProtocolError:
                 // A body over the cap is not kept: the error says so instead.

@@ -87,7 +87,8 @@ public class ClientTests
         kiv.StepUntil(() => answers.Count == 1, "the answer");
 
         Assert.Equal([(success, body)], answers);
-        if (status != 200) Assert.Contains(body, kiv.Errors);
+        if (!success) Assert.Contains(body, kiv.Errors);
+        else Assert.Contains(body, kiv.Info);
     }
 
     [Fact]

@@ -59,15 +59,23 @@ internal sealed class KivWorld : IDisposable
     // Error lines of the in-house side, without their prefix.
     public string[] Errors => Messages.Where(m => m.StartsWith(Bad, StringComparison.Ordinal)).Select(m => m[Bad.Length..]).ToArray();
 
-    // Steps frames of the given length until the condition holds; fails after a minute of real time.
-    public void StepUntil(Func<bool> done, string what, float frame = TestWorld.FrameSeconds)
+    // Information and error lines of the in-house side in order, without their prefixes.
+    public string[] Lines => Messages
+        .Where(m => m.StartsWith(Ok, StringComparison.Ordinal) || m.StartsWith(Bad, StringComparison.Ordinal))
+        .Select(m => m[(m.StartsWith(Ok, StringComparison.Ordinal) ? Ok.Length : Bad.Length)..]).ToArray();
+
+    // Steps frames of the given length until the condition holds, frames of no time while pausedWhile holds; fails
+    // after a minute of real time.
+    public void StepUntil(Func<bool> done, string what, float frame = TestWorld.FrameSeconds, Func<bool>? pausedWhile = null)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
         {
             if (clock.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException("Still waiting for " + what);
-            World.Frame(frame);
-            Thread.Sleep(1);
+            bool paused = pausedWhile?.Invoke() ?? false;
+            World.Frame(paused ? 0f : frame);
+            // Real requests get real time to arrive, without the clock of a waiting test running far ahead.
+            if (paused || pausedWhile == null) Thread.Sleep(1);
         }
     }
 
