@@ -68,11 +68,14 @@ internal static class Program
             TutorialSample.Register(running);
             RewardPopupSample.Register(running);
             GrownUpGateSample.Register(running);
+            KivAdsSample.Register(running);
             running.Scenes.Load(options.Sample switch
             {
                 TutorialSample.Option => TutorialSample.SceneName,
                 RewardPopupSample.Option => RewardPopupSample.SceneName,
                 GrownUpGateSample.Option => GrownUpGateSample.SceneName,
+                KivAdsSample.InterOption => KivAdsSample.InterSceneName,
+                KivAdsSample.VideoOption => KivAdsSample.VideoSceneName,
                 _ => options.Scene == "kitchen" ? KitchenScene.Name : BootScene.Name,
             });
             var inspector = options.InspectFile == null ? null : new InspectorFile(options.InspectFile);

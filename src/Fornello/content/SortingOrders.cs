@@ -26,6 +26,9 @@ public static class SortingOrders
     /// <summary>The ad network's full-screen ads and banner, over the whole game.</summary>
     public const int AdsSdk = 2000;
 
+    /// <summary>The in-house network's full-screen ads.</summary>
+    public const int InHouseAds = 2050;
+
     /// <summary>The grown-up gate, over everything: an ad's link goes through it.</summary>
     public const int GrownUpGate = 2100;
 }

@@ -4,7 +4,7 @@ using AdsSdk;
 /// <summary>The desktop host's command line: data folder, window size, the inspector file, a sample screen and the simulated ad network's fill.</summary>
 internal sealed record HostOptions
 {
-    public const string Usage = "usage: Fornello [--data-dir DIR] [--window WxH] [--inspect FILE] [--scene kitchen] [--sample tutorial|reward-popup|grown-up-gate] [--ads-sim fill|nofill|fail]";
+    public const string Usage = "usage: Fornello [--data-dir DIR] [--window WxH] [--inspect FILE] [--scene kitchen] [--sample tutorial|reward-popup|grown-up-gate|kiv-inter|kiv-video] [--ads-sim fill|nofill|fail]";
 
     public const int MinWidth = 640;
     public const int MinHeight = 360;
@@ -69,10 +69,12 @@ internal sealed record HostOptions
                     options = options with { InspectFile = value };
                     break;
                 case "--sample":
-                    if (value is not (TutorialSample.Option or RewardPopupSample.Option or GrownUpGateSample.Option))
+                    if (value is not (TutorialSample.Option or RewardPopupSample.Option or GrownUpGateSample.Option or KivAdsSample.InterOption
+                        or KivAdsSample.VideoOption))
                     {
-                        error = "--sample knows only \"" + TutorialSample.Option + "\", \"" + RewardPopupSample.Option + "\" and \""
-                            + GrownUpGateSample.Option + "\", not \"" + value + "\"";
+                        error = "--sample knows only \"" + TutorialSample.Option + "\", \"" + RewardPopupSample.Option + "\", \""
+                            + GrownUpGateSample.Option + "\", \"" + KivAdsSample.InterOption + "\" and \"" + KivAdsSample.VideoOption
+                            + "\", not \"" + value + "\"";
                         return false;
                     }
                     options = options with { Sample = value };

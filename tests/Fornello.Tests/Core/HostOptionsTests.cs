@@ -39,6 +39,8 @@ public sealed class HostOptionsTests
     [InlineData("--ads-sim fail --sample reward-popup", AdFill.Fail, "reward-popup")]
     [InlineData("--sample tutorial", null, "tutorial")]
     [InlineData("--sample grown-up-gate", null, "grown-up-gate")]
+    [InlineData("--sample kiv-inter", null, "kiv-inter")]
+    [InlineData("--sample kiv-video", null, "kiv-video")]
     public void The_ad_network_fill_and_the_samples(string line, AdFill? fill, string? sample)
     {
         Assert.True(HostOptions.TryParse(Split(line), out var options, out var error), error);
@@ -49,7 +51,7 @@ public sealed class HostOptionsTests
     [InlineData("--ads-sim sometimes", "--ads-sim knows only \"fill\", \"nofill\" and \"fail\", not \"sometimes\"")]
     [InlineData("--ads-sim", "--ads-sim needs a value")]
     [InlineData("--ads-sim fill --ads-sim fail", "--ads-sim given twice")]
-    [InlineData("--sample shop", "--sample knows only \"tutorial\", \"reward-popup\" and \"grown-up-gate\", not \"shop\"")]
+    [InlineData("--sample shop", "--sample knows only \"tutorial\", \"reward-popup\", \"grown-up-gate\", \"kiv-inter\" and \"kiv-video\", not \"shop\"")]
     public void Bad_ad_network_and_sample_arguments(string line, string expected)
     {
         Assert.False(HostOptions.TryParse(Split(line), out _, out var error));

@@ -332,7 +332,7 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
     {
         var name = World.Screen.Width < World.Screen.Height ? portrait : landscape;
         var made = Orb.Common.LoadSource.LoadObject(name, Object);
-        var screen = made?.GetComponentInChildren<T>();
+        var screen = made?.GetComponentInChildren<T>(includeInactive: true);
         if (screen == null)
         {
             AdsManager.LogError(Title, "Template \"" + name + "\" has no " + typeof(T).Name);
