@@ -49,14 +49,15 @@ public abstract class AdsFormatBase : Component
     /// <summary>The time scale saved by the last <see cref="PauseGame"/>.</summary>
     public float CurrentTimeScale => currentTimeScale;
 
-    /// <summary>Reports a show: the analytics event of the format, then "ad-impression" and "ad-count" to the in-house server.</summary>
+    /// <summary>Reports a show: the analytics event of the format, then "ad-impression" and, once it is answered, "ad-count" to the in-house server.</summary>
     public void TrackingShowAds(bool isInterAds, string showPos)
     {
         var analytics = GAManager.Instance;
         if (isInterAds) analytics.TrackShowInterAds(showPos, ConstValue.KivAds);
         else analytics.TrackShowRewardVideoAds(showPos, ConstValue.KivAds);
-        KivAdsNetworking.PostData(ConstValue.AdImpression, null);
-        KivAdsNetworking.PostData(ConstValue.AdCount, null);
+        // One after the other: a post started while the first still waits for the device record would drop it,
+        // and two at once may reach the server in either order.
+        KivAdsNetworking.PostData(ConstValue.AdImpression, (_, _) => KivAdsNetworking.PostData(ConstValue.AdCount, null));
     }
 
     /// <summary>Reports a tap on the ad: analytics, the click counter that takes the network out of the rotation, and "ad-click".</summary>

@@ -117,6 +117,8 @@ public class CreativesTests
                 Assert.True(second.Kiv.ShowInterstitial(answers.Add));
                 Assert.Same(fallback, second.Kiv.InterAds!.ShownAd);
                 second.StepUntil(() => second.Info.Count(l => l.StartsWith("Updating user data fail", StringComparison.Ordinal)) == show + 1, "show " + show + "'s fetch to fail");
+                second.Test.StepSeconds(InterstitialsAdsFormat.closeTime + 0.2f);
+                second.Test.Tap(second.Kiv.InterAds.closeBtn!.Object);
             }
             Assert.Equal([true, true, true], answers);
             Assert.Equal(4, second.Info.Count(l => l == "Updating user data ..."));
@@ -199,7 +201,7 @@ public class CreativesTests
     }
 
     [Fact]
-    public void The_stand_in_screens_come_from_the_landscape_templates_under_the_manager_close_on_the_next_frame_and_grant_no_reward()
+    public void The_screens_come_from_the_landscape_templates_under_the_manager_and_each_is_made_once_and_reused()
     {
         using var server = new FakeAdServer(ads: 1);
         using var kiv = new KivWorld(server.Url);
@@ -211,9 +213,6 @@ public class CreativesTests
         Assert.Empty(answers);
         Assert.Contains("<color=green>Ads log [Interstitial]:</color> Show start..", kiv.Messages);
         Assert.Contains("<color=green>Ads log [RewardVideo]:</color> Show start...", kiv.Messages);
-        kiv.Test.Step();
-
-        Assert.Equal(["finished:True", "closed"], answers);
         var inter = kiv.Kiv.InterAds!;
         var video = kiv.Kiv.VideoRewardAds!;
         Assert.Equal(InterstitialsAdsFormat.TemplateLandscape, inter.Object.Name);
@@ -221,11 +220,37 @@ public class CreativesTests
         Assert.Same(kiv.Kiv.Object, inter.Object.Parent);
         Assert.Same(kiv.Kiv.Object, video.Object.Parent);
         Assert.Same(kiv.Kiv.ListAdAssets![0], inter.ShownAd);
+        Assert.Same(kiv.Kiv.ListAdAssets[0], video.ShownAd);
+        kiv.Test.StepSeconds(7f);
+        kiv.Test.Tap(video.closeBtn!.Object);
+        kiv.Test.Tap(video.stopAdsPopup!.StopBtn!.Object);
+        kiv.Test.Tap(inter.closeBtn!.Object);
+        Assert.Equal(["closed", "finished:True"], answers);
 
         kiv.Ads.ShowRewardVideo(() => answers.Add("success"), () => answers.Add("closed"));
-        kiv.Test.Step();
-        Assert.Equal(["finished:True", "closed", "closed"], answers);
+        Assert.True(video.IsShowing);
         Assert.Single(kiv.Kiv.Object.Children, c => c.Name == VideoRewardAdsFormat.TemplateLandscape);
+        Assert.Single(kiv.Kiv.Object.Children, c => c.Name == InterstitialsAdsFormat.TemplateLandscape);
+    }
+
+    [Fact]
+    public void A_show_while_the_same_screen_is_up_answers_the_one_on_screen_first_so_each_show_is_answered_once()
+    {
+        using var server = new FakeAdServer(ads: 1);
+        using var kiv = new KivWorld(server.Url);
+        kiv.StepUntilAllAble(1);
+        var answers = new List<string>();
+
+        kiv.Kiv.ShowRewardVideo(() => answers.Add("success 1"), () => answers.Add("closed 1"));
+        kiv.Test.StepSeconds(2f);
+        kiv.Kiv.ShowRewardVideo(() => answers.Add("success 2"), () => answers.Add("closed 2"));
+        Assert.Equal(["closed 1"], answers);
+        kiv.Test.StepSeconds(VideoRewardAdsFormat.closeTime + 0.3f);
+        kiv.Test.Tap(kiv.Kiv.VideoRewardAds!.closeBtn!.Object);
+
+        Assert.Equal(["closed 1", "success 2", "closed 2"], answers);
+        Assert.Equal(1f, kiv.World.Time.TimeScale);
+        Assert.False(kiv.World.Audio.Paused);
     }
 
     [Fact]
