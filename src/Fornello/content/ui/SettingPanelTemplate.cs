@@ -27,6 +27,7 @@ public static class SettingPanelTemplate
         panel.closeButton = RoundButton(card, "Close", "ui/button_close", TopRight, new Vector2(-20f, -20f), 150f);
         for (int i = 0; i < SwitchPictures.Length; i++)
             panel.sprites[i] = world.Resources.LoadSprite(SwitchPictures[i]);
+        CrossPromoTemplates.AddToSettings(root);
         return root;
     }
 

@@ -49,6 +49,7 @@ public static class StartPanelTemplate
 
         panel.dailyRewardImage = Picture(root, "Daily Reward", "ui/gift", Centre, Vector2.Zero, new Vector2(200f, 200f));
         panel.dailyRewardImage.Object.SetActive(false);
+        CrossPromoTemplates.AddToTitle(root);
         return root;
     }
 }

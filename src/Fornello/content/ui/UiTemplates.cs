@@ -27,5 +27,6 @@ public static class UiTemplates
         RewardInterPopupTemplate.Register(store);
         GrownUpGateTemplate.Register(store);
         KivAdsFormatTemplates.Register(store);
+        CrossPromoTemplates.Register(store);
     }
 }
