@@ -6,7 +6,7 @@ using static UiKit;
 
 /// <summary>
 /// The cross-promotion widgets, small and out of a playing child's way: on the title screen a cream "More games" card
-/// on the left edge with a row of up to three game icons, and on the right edge the native panel, a framed banner with
+/// on the left edge with a column of up to three game icons, and on the right edge the native panel, a framed banner with
 /// an "Ad" tag; under the settings card a strip of three more game pictures. Every tap goes through the grown-up gate.
 /// </summary>
 public static class CrossPromoTemplates
@@ -14,8 +14,10 @@ public static class CrossPromoTemplates
     /// <summary>Template of one icon of the in-house network's row.</summary>
     public const string IconTemplate = "Cross promo icon";
 
-    /// <summary>Side of a game icon in design units.</summary>
-    public const float IconSize = 92f;
+    /// <summary>Side of a game icon in design units: small for a screen, still a whole finger's target.</summary>
+    public const float IconSize = MinTarget;
+
+    private const float Gap = 14f;
 
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Right = new(1f, 0.5f);
@@ -36,11 +38,14 @@ public static class CrossPromoTemplates
         var config = CrossPromoConfig.Current;
         var pictures = Pictures(root.World, config);
 
-        var card = Picture(root, "More Games", "ui/panel", Left, new Vector2(200f, 60f), new Vector2(360f, 200f));
+        // A column on the left edge, between the pizza in the sky and the check-in button.
+        var card = Picture(root, "More Games", "ui/panel", Left, new Vector2(118f, 55f), new Vector2(206f, 590f));
         card.PreserveAspect = false;
-        Label(card.Object, "Title", "More games", 36f, Cocoa, Top, new Vector2(0f, -42f), new Vector2(300f, 50f));
-        var row = Group(card.Object, "Icons", Centre, new Vector2(0f, -22f), new Vector2(320f, IconSize));
-        row.AddComponent<IconRow>().Spacing = IconSize + 14f;
+        Label(card.Object, "Title", "More games", 34f, Cocoa, Top, new Vector2(0f, -38f), new Vector2(196f, 50f));
+        var row = Group(card.Object, "Icons", Centre, new Vector2(0f, -26f), new Vector2(IconSize, 3f * IconSize + 2f * Gap));
+        var layout = row.AddComponent<IconRow>();
+        layout.Spacing = IconSize + Gap;
+        layout.Vertical = true;
         var icons = card.Object.AddComponent<KivAdsIconManager>();
         icons.itemPre = IconTemplate;
         icons.contentIcons = row;
@@ -74,13 +79,13 @@ public static class CrossPromoTemplates
     {
         ArgumentNullException.ThrowIfNull(root);
         var config = CrossPromoConfig.Current;
-        var strip = Picture(root, "More Games", "ui/pill_yellow", Bottom, new Vector2(0f, 70f), new Vector2(620f, 120f));
+        var strip = Picture(root, "More Games", "ui/pill_yellow", Bottom, new Vector2(0f, 78f), new Vector2(800f, 150f));
         strip.PreserveAspect = false;
-        Label(strip.Object, "Title", "More games", 36f, Cocoa, Centre, new Vector2(-170f, 2f), new Vector2(240f, 60f));
-        var slots = Group(strip.Object, "Slots", Centre, new Vector2(110f, 0f), new Vector2(330f, IconSize));
+        Label(strip.Object, "Title", "More games", 38f, Cocoa, Centre, new Vector2(-250f, 2f), new Vector2(250f, 60f));
+        var slots = Group(strip.Object, "Slots", Centre, new Vector2(110f, 0f), new Vector2(3f * IconSize + 2f * Gap, IconSize));
         for (int i = 0; i < 3; i++)
         {
-            var face = Picture(slots, "Slot " + (i + 1), "ui/white", Centre, new Vector2((i - 1) * (IconSize + 14f), 0f), new Vector2(IconSize, IconSize));
+            var face = Picture(slots, "Slot " + (i + 1), "ui/white", Centre, new Vector2((i - 1) * (IconSize + Gap), 0f), new Vector2(IconSize, IconSize));
             face.Sprite = null;
             face.Color = Color.White;
             face.RaycastTarget = true;

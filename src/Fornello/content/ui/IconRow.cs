@@ -2,10 +2,15 @@ using System.Numerics;
 using Engine;
 using Engine.Ui;
 
-/// <summary>Lays its children out in one row centred on it, <see cref="Spacing"/> units from centre to centre, whenever their number changes.</summary>
+/// <summary>
+/// Lays its children out in one row (or, with <see cref="Vertical"/>, one column from the top) centred on it,
+/// <see cref="Spacing"/> units from centre to centre, whenever their number changes.
+/// </summary>
 public sealed class IconRow : Component
 {
-    public float Spacing = 110f;
+    public float Spacing = 160f;
+
+    public bool Vertical;
 
     private int _laidOut = -1;
 
@@ -17,7 +22,9 @@ public sealed class IconRow : Component
         for (int i = 0; i < children.Count; i++)
         {
             var rect = children[i].GetComponent<UiRect>();
-            if (rect != null) rect.AnchoredPosition = new Vector2((i - (children.Count - 1) * 0.5f) * Spacing, 0f);
+            if (rect == null) continue;
+            float offset = (i - (children.Count - 1) * 0.5f) * Spacing;
+            rect.AnchoredPosition = Vertical ? new Vector2(0f, -offset) : new Vector2(offset, 0f);
         }
     }
 }
