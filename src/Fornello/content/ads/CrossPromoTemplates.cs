@@ -39,9 +39,9 @@ public static class CrossPromoTemplates
         var pictures = Pictures(root.World, config);
 
         // A column on the left edge, between the pizza in the sky and the check-in button.
-        var card = Picture(root, "More Games", "ui/panel", Left, new Vector2(118f, 55f), new Vector2(206f, 590f));
+        var card = Picture(root, "More Games", "ui/panel", Left, new Vector2(104f, 70f), new Vector2(182f, 590f));
         card.PreserveAspect = false;
-        Label(card.Object, "Title", "More games", 34f, Cocoa, Top, new Vector2(0f, -38f), new Vector2(196f, 50f));
+        Label(card.Object, "Title", "More games", 30f, Cocoa, Top, new Vector2(0f, -38f), new Vector2(172f, 50f));
         var row = Group(card.Object, "Icons", Centre, new Vector2(0f, -26f), new Vector2(IconSize, 3f * IconSize + 2f * Gap));
         var layout = row.AddComponent<IconRow>();
         layout.Spacing = IconSize + Gap;
