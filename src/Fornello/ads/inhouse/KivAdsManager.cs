@@ -1,4 +1,6 @@
+using System.Collections;
 using Engine;
+using Engine.Resources;
 using Orb.Ads.Format;
 using Orb.Common;
 using Orb.FirebaseLib.FCM;
@@ -29,6 +31,7 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
     private bool isRequestingAdsAssets;
     private bool isDefaultAssetsAble;
     private bool networkOff;
+    private bool isKeepingFallback;
     private bool setUp;
 
     /// <summary>The settings asset "KivAds config" of the running world, or null when it is missing.</summary>
@@ -79,6 +82,9 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
     }
 
     public bool IsDefaultAssetsAble => isDefaultAssetsAble;
+
+    /// <summary>True while the files of the next run's fallback ad are being written.</summary>
+    public bool IsKeepingFallback => isKeepingFallback;
 
     /// <summary>True while the "token" and "ad-get" exchange runs.</summary>
     public bool IsRequestingInfor => isRequestingInfor;
@@ -218,21 +224,38 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
         ArgumentNullException.ThrowIfNull(adAsset);
         Log("Override default assets");
         if (listAdAssets == null || !Array.Exists(listAdAssets, a => a is { Able: true })) return;
-        var icon = adAsset.Icon == null ? null : FileLib.ConvertSpriteToBytes(adAsset.Icon);
-        var banner = adAsset.Banner == null ? null : FileLib.ConvertSpriteToBytes(adAsset.Banner);
+        var icon = adAsset.Icon == null ? null : FileLib.ReadSpritePixels(adAsset.Icon);
+        var banner = adAsset.Banner == null ? null : FileLib.ReadSpritePixels(adAsset.Banner);
         if (icon == null || banner == null)
         {
-            AdsManager.LogError(Title, "Override default assets fail: a picture could not be encoded");
+            AdsManager.LogError(Title, "Override default assets fail: a picture could not be read back");
             return;
         }
-        FileLib.SaveFileOnDisk(ConstValue.DefaultIconPath, icon);
-        FileLib.SaveFileOnDisk(ConstValue.DefaultBannerPath, banner);
-        FileLib.DeleteFile(ConstValue.DefaultVideoClipPath);
-        FileLib.CopyFile(ConstValue.GetVideoClipShortPath(order), ConstValue.DefaultVideoClipPath);
-        // The entries last, and saved at once: with them the next run takes the files as its fallback.
+        isKeepingFallback = true;
+        StartRoutine(KeepFallback(icon.Value, banner.Value, ConstValue.GetVideoClipShortPath(order), adAsset.NameGame, adAsset.UrlGame));
+    }
+
+    // Encoding a large picture takes long enough to be felt: the files are made off the main thread, and the entries
+    // that make them the fallback are written after them, on the main thread.
+    private IEnumerator KeepFallback(DecodedPicture icon, DecodedPicture banner, string videoShortPath, string name, string url)
+    {
+        var writing = Task.Run(() =>
+        {
+            FileLib.SaveFileOnDisk(ConstValue.DefaultIconPath, PictureCodec.EncodePng(icon.Width, icon.Height, icon.Rgba));
+            FileLib.SaveFileOnDisk(ConstValue.DefaultBannerPath, PictureCodec.EncodePng(banner.Width, banner.Height, banner.Rgba));
+            FileLib.DeleteFile(ConstValue.DefaultVideoClipPath);
+            FileLib.CopyFile(videoShortPath, ConstValue.DefaultVideoClipPath);
+        });
+        while (!writing.IsCompleted) yield return null;
+        isKeepingFallback = false;
+        if (writing.IsFaulted)
+        {
+            AdsManager.LogError(Title, "Override default assets fail: " + writing.Exception!.GetBaseException().Message);
+            yield break;
+        }
         var prefs = World.Preferences;
-        prefs.SetString(ConstValue.DefaultTitleKey, adAsset.NameGame);
-        prefs.SetString(ConstValue.DefaultUrlGameKey, adAsset.UrlGame);
+        prefs.SetString(ConstValue.DefaultTitleKey, name);
+        prefs.SetString(ConstValue.DefaultUrlGameKey, url);
         prefs.Save();
     }
 

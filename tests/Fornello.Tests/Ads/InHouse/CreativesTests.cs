@@ -58,7 +58,7 @@ public class CreativesTests
         int updates = 0;
         kiv.Kiv.UpdateAdsAssets += () => updates++;
 
-        kiv.StepUntil(() => kiv.Kiv.IsAdsAssetsAble, "the first complete ad");
+        kiv.StepUntil(() => kiv.Kiv.IsAdsAssetsAble && !kiv.Kiv.IsKeepingFallback, "the first complete ad kept");
 
         Assert.Equal([false, false, true], kiv.Kiv.ListAdAssets!.Select(a => a.Able));
         Assert.Equal(FakeAdServer.Title(2), kiv.World.Preferences.GetString(ConstValue.DefaultTitleKey));
