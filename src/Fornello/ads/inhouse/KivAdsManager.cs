@@ -32,6 +32,8 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
     private bool isDefaultAssetsAble;
     private bool networkOff;
     private bool isKeepingFallback;
+    private int inforRetryTurn;
+    private bool inforRetryPending;
     private bool setUp;
 
     /// <summary>The settings asset "KivAds config" of the running world, or null when it is missing.</summary>
@@ -164,7 +166,10 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
         else RequestAdsInfor(RequestAdsAssets);
     }
 
-    /// <summary>Registers the device ("token") and fetches the ad list ("ad-get"); a failure is tried again at the next ask.</summary>
+    /// <summary>
+    /// Registers the device ("token") and fetches the ad list ("ad-get"). A failure is tried again at the next ask,
+    /// and also by itself along the delay table, so a server that comes up later is found without an ad being shown.
+    /// </summary>
     public void RequestAdsInfor(Action? onComplete)
     {
         if (isRequestingInfor || isInforAdsAble) return;
@@ -175,7 +180,7 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
             if (!success)
             {
                 Log("Updating user data fail: " + KivAdsNetworking.ForLog(text));
-                isRequestingInfor = false;
+                InforFailed(onComplete);
                 return;
             }
             Log("Updated user data => Requesting ads infor");
@@ -184,18 +189,19 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
                 if (!got)
                 {
                     Log("Requesting ads infor fail: " + KivAdsNetworking.ForLog(reply));
-                    isRequestingInfor = false;
+                    InforFailed(onComplete);
                     return;
                 }
                 if (!AdGetData.TryParse(reply, out var parsed, out var problem))
                 {
                     AdsManager.LogError(Title, "Requesting ads infor fail: " + problem);
-                    isRequestingInfor = false;
+                    InforFailed(onComplete);
                     return;
                 }
                 Log("Requested ads infor");
                 isInforAdsAble = true;
                 isRequestingInfor = false;
+                inforRetryTurn = 0;
                 adsStats = parsed;
                 onComplete?.Invoke();
             });
@@ -332,6 +338,22 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
         onClosed?.Invoke();
         RequestInforAndDownloadAdsAssets();
         return false;
+    }
+
+    private void InforFailed(Action? onComplete)
+    {
+        isRequestingInfor = false;
+        if (inforRetryPending || !IsAlive) return;
+        var table = AdAsset.DownloadAssets.RetryTimes;
+        inforRetryTurn = Math.Min(inforRetryTurn + 1, table.Count - 1);
+        int delay = table[inforRetryTurn];
+        inforRetryPending = true;
+        Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Will ask for the ads again after {0}s", delay));
+        DelayCallback(delay, () =>
+        {
+            inforRetryPending = false;
+            RequestAdsInfor(onComplete);
+        });
     }
 
     private void OnAdAble(int order)
