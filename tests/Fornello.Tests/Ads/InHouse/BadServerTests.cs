@@ -129,6 +129,7 @@ public sealed class BadServerTests : IDisposable
         if (reply == "a reply that never ends") Assert.True(held >= 5, "only " + held + " frames while the reply was held");
         Assert.False(kiv.Kiv.IsRequestingInfor);
         Assert.False(kiv.Kiv.IsInforAdsAble);
+        Assert.Contains("Will ask for the ads again after 2s", kiv.Info);
         Assert.False(kiv.Kiv.HasAds);
         // The reply itself is an error line, whatever its status.
         Assert.NotEmpty(kiv.Errors);
