@@ -1,4 +1,6 @@
+using System.Collections;
 using Engine;
+using Engine.Resources;
 using Orb.Ads.Format;
 using Orb.Common;
 using Orb.FirebaseLib.FCM;
@@ -29,6 +31,9 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
     private bool isRequestingAdsAssets;
     private bool isDefaultAssetsAble;
     private bool networkOff;
+    private bool isKeepingFallback;
+    private int inforRetryTurn;
+    private bool inforRetryPending;
     private bool setUp;
 
     /// <summary>The settings asset "KivAds config" of the running world, or null when it is missing.</summary>
@@ -79,6 +84,9 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
     }
 
     public bool IsDefaultAssetsAble => isDefaultAssetsAble;
+
+    /// <summary>True while the files of the next run's fallback ad are being written.</summary>
+    public bool IsKeepingFallback => isKeepingFallback;
 
     /// <summary>True while the "token" and "ad-get" exchange runs.</summary>
     public bool IsRequestingInfor => isRequestingInfor;
@@ -158,7 +166,10 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
         else RequestAdsInfor(RequestAdsAssets);
     }
 
-    /// <summary>Registers the device ("token") and fetches the ad list ("ad-get"); a failure is tried again at the next ask.</summary>
+    /// <summary>
+    /// Registers the device ("token") and fetches the ad list ("ad-get"). A failure is tried again at the next ask,
+    /// and also by itself along the delay table, so a server that comes up later is found without an ad being shown.
+    /// </summary>
     public void RequestAdsInfor(Action? onComplete)
     {
         if (isRequestingInfor || isInforAdsAble) return;
@@ -169,7 +180,7 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
             if (!success)
             {
                 Log("Updating user data fail: " + KivAdsNetworking.ForLog(text));
-                isRequestingInfor = false;
+                InforFailed(onComplete);
                 return;
             }
             Log("Updated user data => Requesting ads infor");
@@ -178,18 +189,19 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
                 if (!got)
                 {
                     Log("Requesting ads infor fail: " + KivAdsNetworking.ForLog(reply));
-                    isRequestingInfor = false;
+                    InforFailed(onComplete);
                     return;
                 }
                 if (!AdGetData.TryParse(reply, out var parsed, out var problem))
                 {
                     AdsManager.LogError(Title, "Requesting ads infor fail: " + problem);
-                    isRequestingInfor = false;
+                    InforFailed(onComplete);
                     return;
                 }
                 Log("Requested ads infor");
                 isInforAdsAble = true;
                 isRequestingInfor = false;
+                inforRetryTurn = 0;
                 adsStats = parsed;
                 onComplete?.Invoke();
             });
@@ -218,21 +230,38 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
         ArgumentNullException.ThrowIfNull(adAsset);
         Log("Override default assets");
         if (listAdAssets == null || !Array.Exists(listAdAssets, a => a is { Able: true })) return;
-        var icon = adAsset.Icon == null ? null : FileLib.ConvertSpriteToBytes(adAsset.Icon);
-        var banner = adAsset.Banner == null ? null : FileLib.ConvertSpriteToBytes(adAsset.Banner);
+        var icon = adAsset.Icon == null ? null : FileLib.ReadSpritePixels(adAsset.Icon);
+        var banner = adAsset.Banner == null ? null : FileLib.ReadSpritePixels(adAsset.Banner);
         if (icon == null || banner == null)
         {
-            AdsManager.LogError(Title, "Override default assets fail: a picture could not be encoded");
+            AdsManager.LogError(Title, "Override default assets fail: a picture could not be read back");
             return;
         }
-        FileLib.SaveFileOnDisk(ConstValue.DefaultIconPath, icon);
-        FileLib.SaveFileOnDisk(ConstValue.DefaultBannerPath, banner);
-        FileLib.DeleteFile(ConstValue.DefaultVideoClipPath);
-        FileLib.CopyFile(ConstValue.GetVideoClipShortPath(order), ConstValue.DefaultVideoClipPath);
-        // The entries last, and saved at once: with them the next run takes the files as its fallback.
+        isKeepingFallback = true;
+        StartRoutine(KeepFallback(icon.Value, banner.Value, ConstValue.GetVideoClipShortPath(order), adAsset.NameGame, adAsset.UrlGame));
+    }
+
+    // Encoding a large picture takes long enough to be felt: the files are made off the main thread, and the entries
+    // that make them the fallback are written after them, on the main thread.
+    private IEnumerator KeepFallback(DecodedPicture icon, DecodedPicture banner, string videoShortPath, string name, string url)
+    {
+        var writing = Task.Run(() =>
+        {
+            FileLib.SaveFileOnDisk(ConstValue.DefaultIconPath, PictureCodec.EncodePng(icon.Width, icon.Height, icon.Rgba));
+            FileLib.SaveFileOnDisk(ConstValue.DefaultBannerPath, PictureCodec.EncodePng(banner.Width, banner.Height, banner.Rgba));
+            FileLib.DeleteFile(ConstValue.DefaultVideoClipPath);
+            FileLib.CopyFile(videoShortPath, ConstValue.DefaultVideoClipPath);
+        });
+        while (!writing.IsCompleted) yield return null;
+        isKeepingFallback = false;
+        if (writing.IsFaulted)
+        {
+            AdsManager.LogError(Title, "Override default assets fail: " + writing.Exception!.GetBaseException().Message);
+            yield break;
+        }
         var prefs = World.Preferences;
-        prefs.SetString(ConstValue.DefaultTitleKey, adAsset.NameGame);
-        prefs.SetString(ConstValue.DefaultUrlGameKey, adAsset.UrlGame);
+        prefs.SetString(ConstValue.DefaultTitleKey, name);
+        prefs.SetString(ConstValue.DefaultUrlGameKey, url);
         prefs.Save();
     }
 
@@ -309,6 +338,22 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
         onClosed?.Invoke();
         RequestInforAndDownloadAdsAssets();
         return false;
+    }
+
+    private void InforFailed(Action? onComplete)
+    {
+        isRequestingInfor = false;
+        if (inforRetryPending || !IsAlive) return;
+        var table = AdAsset.DownloadAssets.RetryTimes;
+        inforRetryTurn = Math.Min(inforRetryTurn + 1, table.Count - 1);
+        int delay = table[inforRetryTurn];
+        inforRetryPending = true;
+        Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Will ask for the ads again after {0}s", delay));
+        DelayCallback(delay, () =>
+        {
+            inforRetryPending = false;
+            RequestAdsInfor(onComplete);
+        });
     }
 
     private void OnAdAble(int order)

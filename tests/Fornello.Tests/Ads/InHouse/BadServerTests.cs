@@ -129,6 +129,7 @@ public sealed class BadServerTests : IDisposable
         if (reply == "a reply that never ends") Assert.True(held >= 5, "only " + held + " frames while the reply was held");
         Assert.False(kiv.Kiv.IsRequestingInfor);
         Assert.False(kiv.Kiv.IsInforAdsAble);
+        Assert.Contains("Will ask for the ads again after 2s", kiv.Info);
         Assert.False(kiv.Kiv.HasAds);
         // The reply itself is an error line, whatever its status.
         Assert.NotEmpty(kiv.Errors);
@@ -144,14 +145,14 @@ public sealed class BadServerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("not a picture", "Error: not a PNG or JPEG picture")]
-    [InlineData("a picture of 30000 x 30000", "Error: picture of 30000x30000 is larger than 4096x4096")]
-    [InlineData("100 MB picture with its length", "Error: Reply too large: over 8388608 bytes")]
-    [InlineData("100 MB picture without a length", "Error: Reply too large: over 8388608 bytes")]
-    [InlineData("HTTP 500", "Error: HTTP/1.1 500 Internal Server Error")]
-    [InlineData("a reply that never ends", "Error: Request timeout")]
-    [InlineData("a reply broken off", "Error: ")]
-    [InlineData("connection refused", "Error: Cannot connect to destination host")]
+    [InlineData("not a picture", "not a PNG or JPEG picture")]
+    [InlineData("a picture of 30000 x 30000", "picture of 30000x30000 is larger than 4096x4096")]
+    [InlineData("100 MB picture with its length", "Reply too large: over 8388608 bytes")]
+    [InlineData("100 MB picture without a length", "Reply too large: over 8388608 bytes")]
+    [InlineData("HTTP 500", "HTTP/1.1 500 Internal Server Error")]
+    [InlineData("a reply that never ends", "Request timeout")]
+    [InlineData("a reply broken off", "Unable to read data from the transport connection")]
+    [InlineData("connection refused", "Cannot connect to destination host")]
     public void A_bad_picture_is_logged_and_retried_along_the_table_while_the_other_parts_arrive(string reply, string error)
     {
         using var server = new FakeAdServer(ads: 1);
@@ -191,7 +192,7 @@ public sealed class BadServerTests : IDisposable
         Assert.Equal(
             ["Will Request after 0s, retry=0, name=icon", "Will Request after 2s, retry=1, name=icon", "Will Request after 5s, retry=2, name=icon"],
             kiv.Info.Where(l => l.EndsWith("name=icon", StringComparison.Ordinal)));
-        Assert.True(kiv.Messages.Any(m => m.StartsWith(error, StringComparison.Ordinal)), string.Join("\n", kiv.Messages));
+        Assert.True(kiv.Messages.Any(m => m.StartsWith("Error: ", StringComparison.Ordinal) && m.Contains(error, StringComparison.Ordinal)), string.Join("\n", kiv.Messages));
         if (reply == "a reply that never ends") Assert.True(held >= 5, "only " + held + " frames while the reply was held");
         Assert.True(ad.DownloadBanner!.IsDownloaded);
         Assert.True(ad.DownloadVideo!.IsDownloaded);

@@ -58,7 +58,7 @@ public class CreativesTests
         int updates = 0;
         kiv.Kiv.UpdateAdsAssets += () => updates++;
 
-        kiv.StepUntil(() => kiv.Kiv.IsAdsAssetsAble, "the first complete ad");
+        kiv.StepUntil(() => kiv.Kiv.IsAdsAssetsAble && !kiv.Kiv.IsKeepingFallback, "the first complete ad kept");
 
         Assert.Equal([false, false, true], kiv.Kiv.ListAdAssets!.Select(a => a.Able));
         Assert.Equal(FakeAdServer.Title(2), kiv.World.Preferences.GetString(ConstValue.DefaultTitleKey));
@@ -112,16 +112,20 @@ public class CreativesTests
 
             second.StepUntil(() => second.Info.Contains("Updating user data fail: Cannot connect to destination host"), "the start-up fetch to fail");
             var answers = new List<bool>();
+            int Asks() => second.Info.Count(l => l == "Updating user data ...");
             for (int show = 1; show <= 3; show++)
             {
+                second.StepUntil(() => !second.Kiv.IsRequestingInfor, "no fetch under way");
+                int asked = Asks();
                 Assert.True(second.Kiv.ShowInterstitial(answers.Add));
+                Assert.Equal(asked + 1, Asks());
                 Assert.Same(fallback, second.Kiv.InterAds!.ShownAd);
-                second.StepUntil(() => second.Info.Count(l => l.StartsWith("Updating user data fail", StringComparison.Ordinal)) == show + 1, "show " + show + "'s fetch to fail");
+                second.StepUntil(() => !second.Kiv.IsRequestingInfor, "show " + show + "'s fetch to fail");
                 second.Test.StepSeconds(InterstitialsAdsFormat.closeTime + 0.2f);
                 second.Test.Tap(second.Kiv.InterAds.closeBtn!.Object);
             }
             Assert.Equal([true, true, true], answers);
-            Assert.Equal(4, second.Info.Count(l => l == "Updating user data ..."));
+            Assert.False(second.Kiv.HasAdsFromServer);
 
             using var back = new FakeAdServer(ads: 2);
             second.Config.urlDev = back.Api;
@@ -135,6 +139,28 @@ public class CreativesTests
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_run_that_finds_no_server_asks_again_along_the_table_and_takes_the_server_ads_once_it_is_up_without_any_show()
+    {
+        string gone;
+        using (var closed = new LoopbackServer()) gone = closed.Url;
+        using var kiv = new KivWorld(gone);
+        string[] Asks() => kiv.Info.Where(l => l.StartsWith("Will ask for the ads again", StringComparison.Ordinal)).ToArray();
+
+        kiv.StepUntil(() => Asks().Length == 3, "three failed fetches", frame: 0.1f);
+        Assert.Equal(["Will ask for the ads again after 2s", "Will ask for the ads again after 5s", "Will ask for the ads again after 10s"], Asks());
+        Assert.Equal(3, kiv.Info.Count(l => l == "Updating user data fail: Cannot connect to destination host"));
+
+        using var server = new FakeAdServer(ads: 1);
+        kiv.Config.urlDev = server.Api;
+        kiv.Config.geolocationUrl = server.Url + "/json/";
+        kiv.StepUntilAllAble(1);
+
+        Assert.True(kiv.Kiv.HasAdsFromServer);
+        Assert.Equal(4, kiv.Info.Count(l => l == "Updating user data ..."));
+        Assert.Null(kiv.Kiv.Object.Children.FirstOrDefault(c => c.Name.Contains("ads", StringComparison.Ordinal)));
     }
 
     [Theory]

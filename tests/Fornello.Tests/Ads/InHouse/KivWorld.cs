@@ -79,9 +79,9 @@ internal sealed class KivWorld : IDisposable
         }
     }
 
-    // Set-up done, list fetched and every ad of it complete.
+    // Set-up done, list fetched, every ad of it complete and the fallback kept.
     public void StepUntilAllAble(int count) =>
-        StepUntil(() => Kiv.ListAdAssets is { } list && list.Length == count && list.All(a => a.Able), "every ad to complete");
+        StepUntil(() => Kiv.ListAdAssets is { } list && list.Length == count && list.All(a => a.Able) && !Kiv.IsKeepingFallback, "every ad to complete");
 
     public void Dispose()
     {
