@@ -222,6 +222,30 @@ public sealed class VideoPlayerTests : IClassFixture<TestVideos>, IDisposable
     }
 
     [SkippableFact]
+    public void A_probe_that_hangs_is_given_up_at_its_time_limit_with_the_programs_it_started()
+    {
+        NeedFfmpeg();
+        Skip.IfNot(OperatingSystem.IsLinux(), "the stand-in probe is a shell script and its programs are found in /proc");
+        var folder = Path.Combine(_t.Host.DataDirectory, "hanging");
+        Directory.CreateDirectory(folder);
+        var probe = Path.Combine(folder, "ffprobe");
+        File.WriteAllText(probe, "#!/bin/sh\necho $$ > \"$(dirname \"$0\")/pids\"\nsleep 600 &\necho $! >> \"$(dirname \"$0\")/pids\"\nwait\n");
+        if (OperatingSystem.IsLinux()) File.SetUnixFileMode(probe, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        _player.Settings = new VideoSettings { Ffprobe = probe, StepTimeout = TimeSpan.FromSeconds(1) };
+
+        _player.Prepare(_videos.PathOf("clip.mp4"));
+        StepUntil(() => _player.State != VideoState.Preparing, "the time limit");
+
+        Assert.Equal(VideoState.Failed, _player.State);
+        Assert.Contains("longer than", _player.Error, StringComparison.Ordinal);
+        var pids = File.ReadAllLines(Path.Combine(folder, "pids"));
+        Assert.Equal(2, pids.Length);
+        var waited = Stopwatch.StartNew();
+        while (pids.Any(p => Directory.Exists("/proc/" + p)) && waited.Elapsed < Patience) Thread.Sleep(10);
+        Assert.DoesNotContain(pids, p => Directory.Exists("/proc/" + p));
+    }
+
+    [SkippableFact]
     public void A_decoder_that_dies_while_playing_fails_the_player_with_one_log_line()
     {
         NeedFfmpeg();
