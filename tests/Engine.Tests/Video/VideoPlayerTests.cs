@@ -101,8 +101,9 @@ public sealed class VideoPlayerTests : IClassFixture<TestVideos>, IDisposable
         Assert.Equal(2f, _player.Time, 0.001f);
         Assert.True(_t.World.Time.RealTime - start >= 2f - 1e-3f, "ended before two seconds of real time");
         Assert.Equal(0f, _t.World.Time.Time);
+        // The clock moves less than a picture per frame and never past the decoder, so no picture is skipped.
         Assert.Equal(frames.OrderBy(f => f), frames);
-        Assert.True(frames.Distinct().Count() >= 30, "pictures shown: " + frames.Distinct().Count());
+        Assert.Equal(Enumerable.Range(0, 60), frames.Distinct());
         Assert.Equal(_videos.Frame(59), Shown());
     }
 
@@ -313,17 +314,20 @@ public sealed class VideoPlayerTests : IClassFixture<TestVideos>, IDisposable
         StepUntil(() => _player.Frame >= 10, "picture 10");
 
         long allocated = 0;
-        int first = _player.Frame;
-        for (int i = 0; i < 30; i++)
+        int first = _player.Frame, frames = 0;
+        var waited = Stopwatch.StartNew();
+        while (_player.Frame < first + 20 && waited.Elapsed < Patience)
         {
-            // Give the decoder time, so that every measured frame has its picture.
-            Thread.Sleep(2);
+            // The decoder gets real time between frames; only the frame itself is measured.
+            Thread.Sleep(1);
             long before = GC.GetAllocatedBytesForCurrentThread();
             _t.Step();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
         }
 
-        Assert.True(_player.Frame >= first + 10, "pictures shown while measuring: " + (_player.Frame - first));
+        Assert.True(_player.Frame >= first + 20, "pictures shown while measuring: " + (_player.Frame - first));
+        Assert.True(frames >= 40, "frames measured: " + frames);
         Assert.Equal(0, allocated);
     }
 
