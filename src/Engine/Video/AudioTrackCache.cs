@@ -47,13 +47,13 @@ internal static class AudioTrackCache
             ];
             using var child = ChildProcess.Start(settings.Ffmpeg, arguments, limit.Token, out problem);
             if (child == null) return null;
-            child.WaitForExit(settings.StepTimeout + TimeSpan.FromSeconds(5));
+            bool exited = child.WaitForExit(settings.StepTimeout + TimeSpan.FromSeconds(5));
             if (cancel.IsCancellationRequested)
             {
                 problem = "cancelled";
                 return null;
             }
-            if (limit.IsCancellationRequested)
+            if (limit.IsCancellationRequested || !exited)
             {
                 problem = "sound extraction took longer than " + settings.StepTimeout.TotalSeconds + " s";
                 return null;

@@ -81,9 +81,10 @@ internal sealed class VideoDecoder : IDisposable
         {
             // Given up by the player.
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
+        catch (Exception e)
         {
-            if (!cancel.IsCancellationRequested) Fail(e.Message);
+            // Nothing may escape a thread of its own: it would end the game.
+            if (!cancel.IsCancellationRequested) Fail(e.GetType().Name + ": " + e.Message);
         }
     }
 
@@ -117,9 +118,10 @@ internal sealed class VideoDecoder : IDisposable
                 }
                 ring.Commit();
             }
-            child.WaitForExit(TimeSpan.FromSeconds(10));
+            bool exited = child.WaitForExit(TimeSpan.FromSeconds(10));
             if (cancel.IsCancellationRequested) return;
-            if (child.ExitCode != 0) Fail(child.LastErrorLine ?? "ffmpeg exited with code " + child.ExitCode);
+            if (!exited) Fail("ffmpeg did not end after its last picture");
+            else if (child.ExitCode != 0) Fail(child.LastErrorLine ?? "ffmpeg exited with code " + child.ExitCode);
             else if (ring.Written == 0) Fail("no picture decoded");
             else _stage = Stage.Finished;
         }
@@ -136,9 +138,9 @@ internal sealed class VideoDecoder : IDisposable
             AudioPath = AudioTrackCache.Extract(_settings, _cacheDirectory, _fullPath, _cancel.Token, out var problem);
             AudioProblem = problem;
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or OperationCanceledException)
+        catch (Exception e)
         {
-            AudioProblem = e.Message;
+            AudioProblem = e.GetType().Name + ": " + e.Message;
         }
         finally
         {

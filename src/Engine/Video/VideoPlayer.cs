@@ -114,6 +114,11 @@ public sealed class VideoPlayer : Component
             Fail("the player is not active");
             return;
         }
+        if (Settings.FramesPerSecond <= 0 || Settings.MaxSize <= 0 || Settings.BufferedFrames <= 0)
+        {
+            Fail("unusable video settings");
+            return;
+        }
         if (!IsLocalFile(fullPath, out var problem))
         {
             Fail(problem);
@@ -340,7 +345,7 @@ public sealed class VideoPlayer : Component
         problem = "";
         if (string.IsNullOrEmpty(path))
             problem = "no file given";
-        else if (!Path.IsPathFullyQualified(path) || path.Contains("://", StringComparison.Ordinal))
+        else if (!Path.IsPathFullyQualified(path))
             problem = "not a full local path";
         else
         {

@@ -41,12 +41,13 @@ internal static class VideoProbe
         if (child == null) return null;
         string json;
         using (var reader = new StreamReader(child.Output)) json = reader.ReadToEnd();
-        if (!child.WaitForExit(TimeSpan.FromSeconds(5)) || cancel.IsCancellationRequested)
+        bool exited = child.WaitForExit(TimeSpan.FromSeconds(5));
+        if (cancel.IsCancellationRequested)
         {
             problem = "cancelled";
             return null;
         }
-        if (limit.IsCancellationRequested)
+        if (limit.IsCancellationRequested || !exited)
         {
             problem = "ffprobe took longer than " + settings.StepTimeout.TotalSeconds + " s";
             return null;

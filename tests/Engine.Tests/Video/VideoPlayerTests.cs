@@ -101,8 +101,9 @@ public sealed class VideoPlayerTests : IClassFixture<TestVideos>, IDisposable
         Assert.Equal(2f, _player.Time, 0.001f);
         Assert.True(_t.World.Time.RealTime - start >= 2f - 1e-3f, "ended before two seconds of real time");
         Assert.Equal(0f, _t.World.Time.Time);
+        // The clock moves less than a picture per frame and never past the decoder, so no picture is skipped.
         Assert.Equal(frames.OrderBy(f => f), frames);
-        Assert.True(frames.Distinct().Count() >= 30, "pictures shown: " + frames.Distinct().Count());
+        Assert.Equal(Enumerable.Range(0, 60), frames.Distinct());
         Assert.Equal(_videos.Frame(59), Shown());
     }
 
@@ -222,6 +223,30 @@ public sealed class VideoPlayerTests : IClassFixture<TestVideos>, IDisposable
     }
 
     [SkippableFact]
+    public void A_probe_that_hangs_is_given_up_at_its_time_limit_with_the_programs_it_started()
+    {
+        NeedFfmpeg();
+        Skip.IfNot(OperatingSystem.IsLinux(), "the stand-in probe is a shell script and its programs are found in /proc");
+        var folder = Path.Combine(_t.Host.DataDirectory, "hanging");
+        Directory.CreateDirectory(folder);
+        var probe = Path.Combine(folder, "ffprobe");
+        File.WriteAllText(probe, "#!/bin/sh\necho $$ > \"$(dirname \"$0\")/pids\"\nsleep 600 &\necho $! >> \"$(dirname \"$0\")/pids\"\nwait\n");
+        if (OperatingSystem.IsLinux()) File.SetUnixFileMode(probe, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        _player.Settings = new VideoSettings { Ffprobe = probe, StepTimeout = TimeSpan.FromSeconds(1) };
+
+        _player.Prepare(_videos.PathOf("clip.mp4"));
+        StepUntil(() => _player.State != VideoState.Preparing, "the time limit");
+
+        Assert.Equal(VideoState.Failed, _player.State);
+        Assert.Contains("longer than", _player.Error, StringComparison.Ordinal);
+        var pids = File.ReadAllLines(Path.Combine(folder, "pids"));
+        Assert.Equal(2, pids.Length);
+        var waited = Stopwatch.StartNew();
+        while (pids.Any(p => Directory.Exists("/proc/" + p)) && waited.Elapsed < Patience) Thread.Sleep(10);
+        Assert.DoesNotContain(pids, p => Directory.Exists("/proc/" + p));
+    }
+
+    [SkippableFact]
     public void A_decoder_that_dies_while_playing_fails_the_player_with_one_log_line()
     {
         NeedFfmpeg();
@@ -289,17 +314,20 @@ public sealed class VideoPlayerTests : IClassFixture<TestVideos>, IDisposable
         StepUntil(() => _player.Frame >= 10, "picture 10");
 
         long allocated = 0;
-        int first = _player.Frame;
-        for (int i = 0; i < 30; i++)
+        int first = _player.Frame, frames = 0;
+        var waited = Stopwatch.StartNew();
+        while (_player.Frame < first + 20 && waited.Elapsed < Patience)
         {
-            // Give the decoder time, so that every measured frame has its picture.
-            Thread.Sleep(2);
+            // The decoder gets real time between frames; only the frame itself is measured.
+            Thread.Sleep(1);
             long before = GC.GetAllocatedBytesForCurrentThread();
             _t.Step();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
         }
 
-        Assert.True(_player.Frame >= first + 10, "pictures shown while measuring: " + (_player.Frame - first));
+        Assert.True(_player.Frame >= first + 20, "pictures shown while measuring: " + (_player.Frame - first));
+        Assert.True(frames >= 40, "frames measured: " + frames);
         Assert.Equal(0, allocated);
     }
 
