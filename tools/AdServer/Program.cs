@@ -1,0 +1,3 @@
+using Fornello.AdServer;
+
+return await CommandLine.RunAsync(args);
