@@ -4,6 +4,7 @@ namespace Fornello.AdServer;
 public sealed class RunningAdServer : IAsyncDisposable
 {
     private readonly WebApplication app;
+    private int disposed;
 
     internal RunningAdServer(WebApplication app, Uri baseUri, string databasePath)
     {
@@ -30,9 +31,10 @@ public sealed class RunningAdServer : IAsyncDisposable
     /// <summary>Completes when the server has been told to stop (Ctrl+C or SIGTERM on the command line).</summary>
     public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) => app.WaitForShutdownAsync(cancellationToken);
 
-    /// <summary>Stops the server: requests under way are finished first, within the host's usual grace.</summary>
+    /// <summary>Stops the server: requests under way are finished first, within the host's usual grace. Later calls do nothing.</summary>
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref disposed, 1) == 1) return;
         await app.StopAsync();
         await app.DisposeAsync();
     }
