@@ -22,7 +22,7 @@ public class HomePageTests(ServerFixture server) : IClassFixture<ServerFixture>
             Assert.Contains($"href=\"https://games.example/fornello-studio/{folder}\"", html, StringComparison.Ordinal);
         }
         Assert.Contains("Bakery Buddies", html, StringComparison.Ordinal);
-        Assert.Contains("served in 1 ad-get replies", html, StringComparison.Ordinal);
+        Assert.Contains("handed out by ad-get: 1", html, StringComparison.Ordinal);
         Assert.Contains("<td>device-page</td>", html, StringComparison.Ordinal);
     }
 

@@ -7,7 +7,7 @@ internal static class GeoEndpoint
     public const string Org = "Fornello local ad server";
     public const string As = "AS0 Loopback";
 
-    public static void Map(IEndpointRouteBuilder app) => app.MapGet("/json", Handle);
+    public static void Map(IEndpointRouteBuilder app) => app.MapMethods("/json", ReadMethods.Both, Handle);
 
     private static IResult Handle(HttpContext http, ServerState state)
     {

@@ -17,11 +17,11 @@ internal static class HomePage
         .ad img.icon{width:64px;height:64px;border-radius:14px;float:left;margin-right:.75rem}
         .ad img.banner{width:100%;border-radius:10px;margin-top:.5rem}
         .ad h3{margin:.2rem 0}.ad p{margin:.3rem 0}
-        table{border-collapse:collapse;background:#fff}td,th{border:1px solid #e6d6c3;padding:.3rem .6rem;text-align:left}
+        table{border-collapse:collapse;background:#fff}td,th{border:1px solid #e6d6c3;padding:.3rem .6rem;text-align:left;white-space:nowrap}
         td.n{text-align:right}.note{color:#7a6a5a;font-size:.9rem}
         """;
 
-    public static void Map(IEndpointRouteBuilder app) => app.MapGet("/", (HttpContext http, ServerState state) =>
+    public static void Map(IEndpointRouteBuilder app) => app.MapMethods("/", ReadMethods.Both, (HttpContext http, ServerState state) =>
     {
         http.Response.Headers.ContentSecurityPolicy = Policy;
         return Results.Content(Render(state.Store.Ads(), state.Store.ReadStats()), "text/html; charset=utf-8");
@@ -42,7 +42,7 @@ internal static class HomePage
                 .Append("<h3>").Append(h.Encode(ad.Title)).Append("</h3>")
                 .Append("<p>").Append(h.Encode(ad.Short)).Append("</p>")
                 .Append("<p class=\"note\">ad ").Append(ad.Id).Append(", game ").Append(ad.AdGameStoreId)
-                .Append(", served in ").Append(served.GetValueOrDefault(ad.Id)).Append(" ad-get replies</p>")
+                .Append(", handed out by ad-get: ").Append(served.GetValueOrDefault(ad.Id)).Append("</p>")
                 .Append("<img class=\"banner\" alt=\"\" src=\"").Append(h.Encode(FileRoute.Link(ad.BannerPath))).Append("\">")
                 .Append("<p>");
             Link(s, h, FileRoute.Link(ad.IconPath), "icon");
