@@ -89,6 +89,21 @@ public class CommandTests(ServerFixture server) : IClassFixture<ServerFixture>
     }
 
     [Fact]
+    public async Task Posts_arriving_together_are_all_answered_and_all_stored()
+    {
+        var posts = Enumerable.Range(0, 48).Select(i => server.Post(i % 2 == 0 ? "ad-impression" : "ad-get", DeviceBody.Json("device-crowd-" + i % 4)));
+
+        var responses = await Task.WhenAll(posts);
+
+        Assert.All(responses, r => Assert.Equal(HttpStatusCode.OK, r.StatusCode));
+        Assert.Equal(48L, server.Query("SELECT count(*) FROM commands WHERE device_id LIKE 'device-crowd-%'")[0][0]);
+        Assert.Equal(4L, server.Query("SELECT count(*) FROM devices WHERE device_id LIKE 'device-crowd-%'")[0][0]);
+        Assert.Equal(24L * 3, server.Query("""
+            SELECT count(*) FROM served s JOIN commands c ON c.id = s.command_id WHERE c.device_id LIKE 'device-crowd-%'
+            """)[0][0]);
+    }
+
+    [Fact]
     public async Task The_stored_record_is_read_back_as_the_JSON_object_posted()
     {
         var values = DeviceBody.Values("device-json");

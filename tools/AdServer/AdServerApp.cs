@@ -30,7 +30,7 @@ public static partial class AdServerApp
         var place = GeoPlace.For(options.CountryCode, options.RegionCode);
         var files = Path.GetFullPath(options.FilesFolder ?? AdServerOptions.DefaultFilesFolder);
         var store = AdStore.Open(options.DatabasePath ?? AdServerOptions.DefaultDatabasePath, HouseAd.Samples());
-        var state = new ServerState(new AccessKey(options.AccessKey), store, place, options.AdCount, files);
+        var state = new ServerState(new AccessKey(options.AccessKey), store, place, options.AdCount);
 
         // The empty builder reads no configuration: no file or environment variable can add an endpoint off loopback.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions

@@ -6,7 +6,7 @@ namespace Fornello.AdServer;
 /// <summary>
 /// The server's SQLite file: the ads on offer, the devices seen with their last record, every command received and
 /// which ads each "ad-get" handed out. Each call opens its own connection, so requests on different threads never
-/// share one; SQLite serialises the writes.
+/// share one. Writes take turns here: SQLite would make concurrent writers wait and retry, far slower than a lock.
 /// </summary>
 internal sealed class AdStore
 {
@@ -46,6 +46,7 @@ internal sealed class AdStore
         """;
 
     private readonly string connectionString;
+    private readonly Lock writing = new();
 
     private AdStore(string path)
     {
@@ -153,6 +154,11 @@ internal sealed class AdStore
     public void Record(string command, DeviceRecord device, DateTime utc, IReadOnlyList<HouseAd> served)
     {
         var time = utc.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffffffZ", CultureInfo.InvariantCulture);
+        lock (writing) Record(command, device, time, served);
+    }
+
+    private void Record(string command, DeviceRecord device, string time, IReadOnlyList<HouseAd> served)
+    {
         using var c = Connect();
         using var t = c.BeginTransaction();
         using (var cmd = c.CreateCommand())
