@@ -131,6 +131,9 @@ internal sealed class CapturingGraphics(IGraphicsBackend inner) : IGraphicsBacke
             inner.EndFrame();
         }
     }
+
+    // A replay shows the texture as it was loaded; a changing picture is drawn live only.
+    public bool UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba) => inner.UpdateTexture(texture, rgba);
 }
 
 /// <summary>Where a texture came from: a file, or encoded bytes.</summary>

@@ -352,4 +352,14 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         for (var c = 160; c <= 255; c++) list.Add(c);
         return [.. list];
     }
+
+    public bool UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba)
+    {
+        if (!TryGetTexture(texture, out var t) || t.Format != PixelFormat.UncompressedR8G8B8A8 || rgba.Length != (long)t.Width * t.Height * 4)
+            return false;
+        fixed (byte* data = rgba) Raylib.UpdateTexture(t, data);
+        // Only the base level is replaced; linear sampling keeps the stale mipmaps out of sight.
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        return true;
+    }
 }

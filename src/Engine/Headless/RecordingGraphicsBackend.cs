@@ -192,4 +192,16 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
         if (data.Length < 24 || data[0] != 0x89 || data[1] != (byte)'P' || data[2] != (byte)'N' || data[3] != (byte)'G') return null;
         return new Vector2(BinaryPrimitives.ReadInt32BigEndian(data[16..]), BinaryPrimitives.ReadInt32BigEndian(data[20..]));
     }
+
+    /// <summary>Times <see cref="UpdateTexture"/> replaced a texture's pixels.</summary>
+    public int TextureUpdates { get; private set; }
+
+    /// <summary>Keeps the new pixels of textures made from pixels, so <see cref="ReadPixels"/> shows them.</summary>
+    public bool UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba)
+    {
+        if (!_pixels.TryGetValue(texture.Value, out var pixels) || rgba.Length != pixels.Length) return false;
+        rgba.CopyTo(pixels);
+        TextureUpdates++;
+        return true;
+    }
 }

@@ -63,6 +63,13 @@ public interface IGraphicsBackend
 
     /// <summary>Draw calls issued during the last completed frame.</summary>
     int DrawCallsLastFrame { get; }
+
+    /// <summary>
+    /// Replaces every pixel of a texture in place with RGBA8 <paramref name="rgba"/> of its own size, rows from the top,
+    /// read during the call only. From then on the texture is sampled without its mipmaps, which would still show the
+    /// old picture. False (and nothing changes) for an invalid texture or pixels of another size.
+    /// </summary>
+    bool UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba);
 }
 
 /// <summary>Four screen corners of a quad: top-left, bottom-left, bottom-right, top-right.</summary>
