@@ -1,6 +1,4 @@
-using Engine.Desktop;
-
-namespace Fornello.DesktopTests.Backend;
+namespace Engine.Desktop.Tests;
 
 public sealed class DisplayProbeTests
 {

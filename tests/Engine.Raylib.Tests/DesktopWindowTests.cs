@@ -1,16 +1,14 @@
 using System.Numerics;
 using Engine;
-using Engine.Desktop;
 using Engine.Headless;
 using Engine.Input;
 using Engine.Platform;
 using Engine.Ui;
-using Fornello.DesktopTests.Game;
 using Raylib_cs;
 using Color = Engine.Color;
 using Image = Raylib_cs.Image;
 
-namespace Fornello.DesktopTests.Backend;
+namespace Engine.Desktop.Tests;
 
 [Collection(DesktopCollection.Name)]
 public sealed class DesktopWindowTests(DisplayFixture display)
@@ -361,7 +359,7 @@ public sealed class DesktopWindowTests(DisplayFixture display)
             window.Graphics.EndFrame();
             if (frame != 4) return;
             if (ending == Ending.HostQuits) host.RequestQuit();
-            if (signal != 0) Assert.Equal(0, NativeEnvironment.kill(NativeEnvironment.getpid(), signal));
+            if (signal != 0) Assert.True(Signals.Send(Environment.ProcessId, signal));
         }, giveUpAfter: TimeSpan.FromMinutes(1));
         window.Run(target);
 

@@ -1,8 +1,7 @@
 using System.Net;
 using System.Net.NetworkInformation;
-using Engine.Desktop;
 
-namespace Fornello.DesktopTests.Backend;
+namespace Engine.Desktop.Tests;
 
 // Interfaces the test sets, and change notices it sends when it says so.
 internal sealed class FakeNetworkInterfaces(IReadOnlyList<NetworkInterfaceView> now, bool watching = true) : INetworkInterfaceSource

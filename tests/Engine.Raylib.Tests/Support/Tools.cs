@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Fornello.DesktopTests.Backend;
 
-namespace Fornello.DesktopTests.Game;
+namespace Engine.Desktop.Tests;
 
 /// <summary>Runs the helper programs the game tests drive (xdotool, ImageMagick, PulseAudio tools, sox).</summary>
 internal static class Tools

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Fornello.DesktopTests.Backend;
+namespace Engine.Desktop.Tests;
 
 /// <summary>
 /// Makes sure windows can open: uses DISPLAY when set, otherwise starts one private Xvfb for the whole test process
@@ -64,11 +64,4 @@ public sealed class DisplayFixture : IDisposable
 
         public string? SkipReason { get; }
     }
-}
-
-/// <summary>Raylib keeps one window and one audio device per process: these tests run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class DesktopCollection : ICollectionFixture<DisplayFixture>
-{
-    public const string Name = "Desktop backend";
 }

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Fornello.DesktopTests.Game;
+namespace Engine.Desktop.Tests;
 
 /// <summary>
 /// Signals for a child process: SIGTERM as a service manager or a session's end sends it, SIGHUP as a closing
@@ -15,7 +15,8 @@ internal static class Signals
 
     public static void Terminate(int pid) => Send(pid, Term);
 
-    public static void Send(int pid, int signal) => _ = Kill(pid, signal);
+    /// <summary>Sends <paramref name="signal"/> to <paramref name="pid"/>; false when it could not be sent.</summary>
+    public static bool Send(int pid, int signal) => Kill(pid, signal) == 0;
 
     /// <summary>The ending signals this process ignores: a shell sets SIGINT and SIGQUIT so for a background job, nohup SIGHUP (Linux).</summary>
     public static IReadOnlyList<int> EndingsIgnoredHere()

@@ -9,7 +9,7 @@ using Raylib_cs;
 using Color = Engine.Color;
 using Image = Engine.Ui.Image;
 
-namespace Fornello.DesktopTests.Backend;
+namespace Engine.Desktop.Tests;
 
 [Collection(DesktopCollection.Name)]
 public sealed class VideoWindowTests(DisplayFixture display)

@@ -1,7 +1,6 @@
-using Engine.Desktop;
 using Engine.Platform;
 
-namespace Fornello.DesktopTests.Backend;
+namespace Engine.Desktop.Tests;
 
 [Collection(DesktopCollection.Name)]
 public sealed class AudioTests

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Fornello.DesktopTests.Game;
+namespace Engine.Desktop.Tests;
 
 /// <summary>The game's window on the X display, driven through xdotool and captured through ImageMagick.</summary>
 internal sealed class X11Robot

@@ -1,8 +1,7 @@
 using System.Net;
 using System.Net.NetworkInformation;
-using Engine.Desktop;
 
-namespace Fornello.DesktopTests.Backend;
+namespace Engine.Desktop.Tests;
 
 public sealed class NetworkReachabilityTests
 {
