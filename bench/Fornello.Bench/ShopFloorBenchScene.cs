@@ -22,6 +22,10 @@ internal sealed class ShopFloorBenchScene : RecordedScene
 
     protected override void SetUp(World world)
     {
+        // The scene brings the ads facade up with it; what is measured is the shop floor, not the ad networks'
+        // start-up traffic, so both sources have nothing here.
+        Orb.Ads.AdsSources.Admob = host => host.AddComponent<Orb.Ads.NoAdmobSource>();
+        Orb.Ads.AdsSources.KivAds = Orb.Ads.AdsSources.NoKivAds;
         GameScene.Register(world);
         world.Scenes.Load(GameScene.Name);
         Step(world, 5);

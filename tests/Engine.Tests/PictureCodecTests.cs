@@ -4,55 +4,90 @@ using Engine.Resources;
 
 namespace Engine.Tests;
 
-public sealed class PictureCodecTests
+public class PictureCodecTests
 {
+    private static byte[] Png(int width, int height)
+    {
+        var rgba = new byte[width * height * 4];
+        for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 13);
+        return PictureCodec.EncodePng(width, height, rgba);
+    }
+
+    // A real PNG whose header is rewritten to claim another size.
+    private static byte[] Claiming(int width, int height)
+    {
+        var png = Png(4, 4);
+        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        return png;
+    }
+
+    private static byte[] Damaged(byte[] png)
+    {
+        for (int i = 45; i < png.Length - 16; i++) png[i] ^= 0x5A;
+        return png;
+    }
+
     [Fact]
-    public void Pixels_survive_a_png_round_trip_and_a_texture_made_from_them()
+    public void A_picture_decodes_to_its_pixels_and_back()
+    {
+        var rgba = new byte[3 * 2 * 4];
+        for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 10);
+
+        Assert.True(PictureCodec.TryDecode(PictureCodec.EncodePng(3, 2, rgba), out var picture, out var problem));
+
+        Assert.Equal(string.Empty, problem);
+        Assert.Equal((3, 2), (picture.Width, picture.Height));
+        Assert.Equal(rgba, picture.Rgba);
+    }
+
+    [Fact]
+    public void Decoded_pixels_make_a_texture_of_the_same_pixels()
     {
         var rgba = new byte[3 * 2 * 4];
         for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 11);
-
         Assert.True(PictureCodec.TryDecode(PictureCodec.EncodePng(3, 2, rgba), out var picture, out var problem), problem);
 
-        Assert.Equal((3, 2), (picture.Width, picture.Height));
-        Assert.Equal(rgba, picture.Rgba);
         var graphics = new RecordingGraphicsBackend();
         var texture = graphics.LoadTextureFromPixels(3, 2, picture.Rgba);
+
         Assert.Equal(rgba, graphics.ReadPixels(texture));
         Assert.False(graphics.LoadTextureFromPixels(3, 3, rgba).IsValid);
     }
 
-    public static TheoryData<string, byte[], string> Refused => new()
-    {
-        { "garbage", "this is not a picture at all"u8.ToArray(), "not a PNG or JPEG" },
-        { "empty", [], "not a PNG or JPEG" },
-        { "a header claiming 30000 x 30000", PngHeaderClaiming(30000, 30000), "usable size" },
-        { "a header claiming 5000 x 10", PngHeaderClaiming(5000, 10), "larger than 4096x4096" },
-        { "a header with no pixels after it", PngHeaderClaiming(64, 64), "could not be decoded" },
-    };
-
     [Theory]
-    [MemberData(nameof(Refused))]
-    public void What_is_not_a_usable_picture_is_refused_with_the_reason(string what, byte[] bytes, string reason)
+    [InlineData("text", "not a PNG or JPEG picture")]
+    [InlineData("empty", "not a PNG or JPEG picture")]
+    [InlineData("header claims 30000x30000", "picture of 30000x30000 is larger than 4096x4096")]
+    [InlineData("header claims 5000x10", "picture of 5000x10 is larger than 4096x4096")]
+    [InlineData("header claims 10x4097", "picture of 10x4097 is larger than 4096x4096")]
+    [InlineData("cut after the header", "not a PNG or JPEG picture")]
+    [InlineData("damaged pixel data", "picture could not be decoded")]
+    public void What_is_not_a_usable_picture_is_refused_with_its_reason_before_any_pixel_is_made(string bytes, string reason)
     {
-        Assert.False(PictureCodec.TryDecode(bytes, out _, out var problem), what);
-        Assert.Contains(reason, problem, StringComparison.Ordinal);
+        var encoded = bytes switch
+        {
+            "text" => "<html>not a picture</html>"u8.ToArray(),
+            "empty" => [],
+            "header claims 30000x30000" => Claiming(30000, 30000),
+            "header claims 5000x10" => Claiming(5000, 10),
+            "header claims 10x4097" => Claiming(10, 4097),
+            "cut after the header" => Png(64, 64)[..40],
+            _ => Damaged(Png(64, 64)),
+        };
+
+        Assert.False(PictureCodec.TryDecode(encoded, out var picture, out var problem));
+
+        Assert.True(problem.StartsWith(reason, StringComparison.Ordinal), problem);
+        Assert.Null(picture.Rgba);
     }
 
-    // The signature, an IHDR chunk and empty IDAT and IEND chunks: what a hostile server sends to make a decoder
-    // reserve gigabytes.
-    private static byte[] PngHeaderClaiming(int width, int height)
+    [Theory]
+    [InlineData(20, 10, 19, false)]
+    [InlineData(20, 10, 20, true)]
+    [InlineData(10, 20, 19, false)]
+    public void The_side_limit_counts_the_longer_side(int width, int height, int maxSide, bool taken)
     {
-        var bytes = new byte[8 + 25 + 12 + 12];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 }.CopyTo(bytes, 0);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(8), 13);
-        "IHDR"u8.CopyTo(bytes.AsSpan(12));
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
-        bytes[24] = 8;
-        bytes[25] = 6;
-        "IDAT"u8.CopyTo(bytes.AsSpan(37));
-        "IEND"u8.CopyTo(bytes.AsSpan(49));
-        return bytes;
+        Assert.Equal(taken, PictureCodec.TryDecode(Png(width, height), out _, out _, maxSide));
     }
 }

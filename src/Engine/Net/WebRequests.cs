@@ -202,6 +202,9 @@ public sealed class WebRequests : IDisposable
             return socket.SocketErrorCode == SocketError.ConnectionRefused ? "Cannot connect to destination host" : socket.Message;
         if (e is HttpRequestException { StatusCode: HttpStatusCode status })
             return "HTTP " + (int)status;
+        // The outer text only says that sending failed; the inner one says how (a reply cut off, a reset).
+        if (e is HttpRequestException { InnerException: { } inner })
+            return e.Message + " (" + inner.Message + ")";
         return e.Message;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Orb.Common;
 
@@ -13,8 +12,6 @@ public class SafeCallBack : Component
 {
     /// <summary>Actions waiting for the main thread, first in first out. Locked on itself.</summary>
     protected readonly Queue<Action> safeCallback = new();
-
-    private WaitUntil? _ieWaitInternet;
 
     /// <summary>Queues a non-null action for the next frame; safe from any thread.</summary>
     public void SafeCallback(Action? callback)
@@ -39,12 +36,7 @@ public class SafeCallBack : Component
     }
 
     /// <summary>Runs a non-null callback once the network is reachable, tested on each frame. Main thread only.</summary>
-    public void WaitInternet(Action? callback)
-    {
-        if (callback == null) return;
-        _ieWaitInternet ??= new WaitUntil(() => IsInternetAvailable);
-        StartRoutine(AfterWait(_ieWaitInternet, callback));
-    }
+    public void WaitInternet(Action? callback) => InternetManager.WaitInternet(this, callback);
 
     /// <summary>The host reports the network as reachable.</summary>
     public bool IsInternetAvailable => World.Host.IsNetworkReachable;
@@ -70,11 +62,5 @@ public class SafeCallBack : Component
                 World.Log.Exception(e, GetType().Name + " callback");
             }
         }
-    }
-
-    private static IEnumerator AfterWait(WaitUntil wait, Action callback)
-    {
-        yield return wait;
-        callback();
     }
 }

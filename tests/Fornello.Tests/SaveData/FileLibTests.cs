@@ -40,6 +40,16 @@ public sealed class FileLibTests : IDisposable
         Assert.Single(folder.Errors);
     }
 
+    [Fact]
+    public void A_copy_that_fails_leaves_no_file_under_the_destination_name_nor_beside_it()
+    {
+        FileLib.CopyFile("missing.bin", "copy.bin");
+
+        Assert.False(FileLib.CheckFileOnDisk("copy.bin"));
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
+        Assert.Single(folder.Errors);
+    }
+
     [Theory]
     [InlineData("../outside.bin")]
     [InlineData("cache/../../outside.bin")]

@@ -1,6 +1,6 @@
 using Engine;
 
-/// <summary>The game scene: the game state first, then the panels, the sound manager, the touch sparkle, the shop floor with its kitchen and the tutorial.</summary>
+/// <summary>The game scene: the game state first, then the panels, the sound manager, the touch sparkle, the shop floor with its kitchen, the ads facade and the tutorial.</summary>
 public static class GameScene
 {
     public const string Name = "Game";
@@ -22,6 +22,10 @@ public static class GameScene
             world.CreateObject("SoundManager").AddComponent<SoundManager>();
         state.effect = TouchSparkle.Build(world);
         ShopFloorTemplate.Create(world);
+        // The ads facade comes up with the scene rather than at the first ad, so the in-house network has its ads
+        // downloaded before the first pizza is done.
+        if (!world.Roots.Any(r => r.GetComponent<Orb.Ads.Bootstrap>() != null))
+            world.CreateObject("Ads").AddComponent<Orb.Ads.Bootstrap>();
         // Last: the tutorial's hand points at objects of the shop floor and the kitchen.
         state.tutorial = world.Resources.Instantiate(TutorialPanelTemplate.Path);
         state.hints = world.Resources.Instantiate(TutorialPanelTemplate.HintsPath);

@@ -1,8 +1,8 @@
 using Engine.Resources;
 
 /// <summary>
-/// The one place that registers every panel template (and the rewarded interstitial's popup and the grown-up gate)
-/// with the resource store.
+/// The one place that registers every panel template (and the ad popup, the ad screens and the grown-up gate) with
+/// the resource store.
 /// </summary>
 public static class UiTemplates
 {
@@ -26,5 +26,6 @@ public static class UiTemplates
         TutorialCanvasTemplate.Register(store);
         RewardInterPopupTemplate.Register(store);
         GrownUpGateTemplate.Register(store);
+        KivAdsFormatTemplates.Register(store);
     }
 }

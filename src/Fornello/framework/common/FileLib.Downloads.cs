@@ -16,9 +16,14 @@ public static partial class FileLib
     /// <summary>The largest video file taken.</summary>
     public const long MaxVideoBytes = 64 << 20;
 
-    private static readonly TimeSpan TextTimeout = TimeSpan.FromSeconds(20);
-    private static readonly TimeSpan PictureTimeout = TimeSpan.FromSeconds(60);
-    private static readonly TimeSpan VideoTimeout = TimeSpan.FromMinutes(5);
+    /// <summary>The longest a text request (JSON to and from servers) may take, body included.</summary>
+    internal static TimeSpan TextTimeout { get; set; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>The longest a picture download may take.</summary>
+    internal static TimeSpan PictureTimeout { get; set; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>The longest a video download may take.</summary>
+    internal static TimeSpan VideoTimeout { get; set; } = TimeSpan.FromMinutes(5);
 
     /// <summary>
     /// GETs <paramref name="url"/> on <paramref name="host"/>: each frame until it is done the progress (0 to 1) goes to

@@ -30,16 +30,26 @@ public static partial class FileLib
     /// <summary>The PNG encoding of the picture's whole texture, or null (logged) when its pixels cannot be read back.</summary>
     public static byte[]? ConvertSpriteToBytes(Sprite sprite)
     {
+        var pixels = ReadSpritePixels(sprite);
+        return pixels is { } whole ? PictureCodec.EncodePng(whole.Width, whole.Height, whole.Rgba) : null;
+    }
+
+    /// <summary>
+    /// The pixels of the picture's whole texture, or null (logged) when they cannot be read back. Main thread; what is
+    /// done with them (encoding, writing) can then go to another thread.
+    /// </summary>
+    public static DecodedPicture? ReadSpritePixels(Sprite sprite)
+    {
         ArgumentNullException.ThrowIfNull(sprite);
         var world = World.Current;
         var pixels = world?.Graphics.ReadPixels(sprite.Texture);
         var size = world?.Graphics.TextureSize(sprite.Texture) ?? Vector2.Zero;
-        if (pixels == null || pixels.Length != (long)size.X * size.Y * 4)
+        if (pixels == null || size.X <= 0 || size.Y <= 0 || pixels.Length != (long)size.X * size.Y * 4)
         {
             Log.Shared.Error("FileLib: the pixels of \"" + sprite.Name + "\" cannot be read back");
             return null;
         }
-        return PictureCodec.EncodePng((int)size.X, (int)size.Y, pixels);
+        return new DecodedPicture((int)size.X, (int)size.Y, pixels);
     }
 
     // Main thread: the texture is made on the drawing context.

@@ -81,21 +81,28 @@ public static partial class FileLib
         }
     }
 
-    /// <summary>Copies the file; the destination must not exist yet.</summary>
+    /// <summary>
+    /// Copies the file; the destination must not exist yet. The copy is made beside it and renamed, so a run killed
+    /// mid-copy leaves no half file under the destination's name.
+    /// </summary>
     public static void CopyFile(string sourceShortPath, string desShortPath)
     {
         var source = ConvertShortPathToFullPath(sourceShortPath);
         var destination = ConvertShortPathToFullPath(desShortPath);
         if (source == null || destination == null)
             return;
-        try
+        if (File.Exists(destination) || Directory.Exists(destination))
         {
-            File.Copy(source, destination, overwrite: false);
+            Engine.Log.Shared.Error($"FileLib: cannot copy \"{source}\" to \"{destination}\": the destination exists");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var failure = TryWriteFileAtomically(destination, stream =>
         {
-            Engine.Log.Shared.Error($"FileLib: cannot copy \"{source}\" to \"{destination}\": {e.Message}");
-        }
+            using var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read);
+            from.CopyTo(stream);
+        });
+        if (failure != null)
+            Engine.Log.Shared.Error($"FileLib: cannot copy \"{source}\" to \"{destination}\": {failure}");
     }
 
     // Writes a file so that a reader only ever sees the old content or the whole new one. beforeReplace runs while

@@ -18,6 +18,13 @@ public static class LoadSource
     /// <summary>The config asset of type <typeparamref name="T"/> named <paramref name="path"/>, or null (logged) when there is none.</summary>
     public static T? LoadObject<T>(string path) where T : class => Store(path)?.LoadConfig<T>(path);
 
+    /// <summary>Builds the template <paramref name="path"/> under <paramref name="parent"/>, or gives null (logged) when there is none.</summary>
+    public static SceneObject? LoadObject(string path, SceneObject parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        return Store(path)?.Instantiate(path, parent);
+    }
+
     /// <summary>The picture at <paramref name="path"/>, or null (logged) when there is none.</summary>
     public static Sprite? LoadSprite(string path) => Store(path)?.LoadSprite(path);
 

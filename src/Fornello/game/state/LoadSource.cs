@@ -6,6 +6,9 @@ public static class LoadSource
     /// <inheritdoc cref="Orb.Common.LoadSource.LoadObject{T}(string)"/>
     public static T? LoadObject<T>(string path) where T : class => Orb.Common.LoadSource.LoadObject<T>(path);
 
+    /// <inheritdoc cref="Orb.Common.LoadSource.LoadObject(string, Engine.SceneObject)"/>
+    public static Engine.SceneObject? LoadObject(string path, Engine.SceneObject parent) => Orb.Common.LoadSource.LoadObject(path, parent);
+
     /// <inheritdoc cref="Orb.Common.LoadSource.LoadSprite(string)"/>
     public static Engine.Sprite? LoadSprite(string path) => Orb.Common.LoadSource.LoadSprite(path);
 

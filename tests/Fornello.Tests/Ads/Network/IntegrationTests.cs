@@ -17,7 +17,7 @@ public class IntegrationTests
         var log = new TimedLog(net.World);
         net.World.Log.AddSink(log);
 
-        // The facade's default network source is this integration, on the facade's own object.
+        // The facade's default network source is this integration, on the facade's own object; the in-house side has nothing here.
         Assert.Same(net.Ads.Object, net.Admob.Object);
         Assert.IsType<NoKivAdsSource>(net.Ads.KivAdsControl);
         Assert.Equal((45f, 30f), (net.Ads.inter_interval, net.Ads.rv_interval));
@@ -47,6 +47,7 @@ public class IntegrationTests
     public void Without_its_configuration_asset_the_integration_writes_one_line_and_does_nothing_more()
     {
         AdsSources.Reset();
+        AdsSources.KivAds = AdsSources.NoKivAds;
         using var test = new Engine.Headless.TestWorld();
         test.Step();
         var calls = new List<string>();

@@ -5,7 +5,8 @@ using Orb.Ads;
 
 namespace Fornello.Tests.Ads.Network;
 
-// A headless world on the game's assets with the facade on the real network integration and the simulated SDK, whose
+// A headless world on the game's assets with the facade on the real network integration and the simulated SDK (and an
+// in-house source that has nothing, or a fake one), whose
 // worker runs on a clock stepped with the world's: each frame of the fixture is one world frame followed by the
 // worker's share of the same time. The configuration and the simulator's settings can be changed before set-up.
 internal sealed class NetworkWorld : IDisposable
@@ -19,7 +20,7 @@ internal sealed class NetworkWorld : IDisposable
     {
         SimulatedSdk.NewWorker = _ => Worker;
         AdsSources.Reset();
-        if (fakeKiv) AdsSources.KivAds = host => Kiv = host.AddComponent(new FakeKivAdsSource());
+        AdsSources.KivAds = fakeKiv ? host => Kiv = host.AddComponent(new FakeKivAdsSource()) : AdsSources.NoKivAds;
         Test = new TestWorld(assetsDirectory: Assets);
         Test.Host.IsNetworkReachable = reachable;
         Test.Step();

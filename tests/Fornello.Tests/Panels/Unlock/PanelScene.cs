@@ -7,17 +7,18 @@ using Orb.Ads;
 namespace Fornello.Tests.Panels.Unlock;
 
 // The game scene with the game's own panel templates and a chosen rewarded-video source: a fake network source that
-// has a video and plays it to the end, or the default sources that have nothing.
+// has a video and plays it to the end, or the default network source with nothing loaded; the in-house source has
+// nothing either way.
 internal sealed class PanelScene : IDisposable
 {
     public PanelScene(bool videoReady = false)
     {
         Game = new StateScene();
         UiTemplates.RegisterAll(Game.Test.World.Resources);
+        AdsSources.Reset();
+        AdsSources.KivAds = AdsSources.NoKivAds;
         if (videoReady)
             AdsSources.Admob = host => host.AddComponent(new FakeAdmobSource { RewardLoaded = true, Served = Served });
-        else
-            AdsSources.Reset();
     }
 
     public StateScene Game { get; }
