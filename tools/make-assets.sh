@@ -113,6 +113,22 @@ while IFS='|' read -r file voice pitch speed shift text; do
         pitch "$shift" lowpass 5000 highpass 120 treble -4 reverb 18 40 30 gain -n -4 pad 0.02 0.05
 done <"$TOOLS/voices.txt"
 
+# --- house ads of the local ad server ------------------------------------------
+# Optional: without ffmpeg the committed creatives in tools/AdServer/files stay as they are.
+ADS_JSON="$ROOT/tools/AdServer/HouseAds.json"
+if command -v ffmpeg >/dev/null; then
+    say "drawing the house ads"
+    for code in $("$PY" "$TOOLS/house_ads.py" --emoji "$ADS_JSON"); do
+        [[ -f "$EMOJI_SRC/$code.webp" ]] || fail "emoji $code not in the package"
+        [[ -f "$BUILD/emoji/$code.png" ]] || "$CONVERT" "$EMOJI_SRC/$code.webp" -depth 8 "PNG32:$BUILD/emoji/$code.png"
+    done
+    rm -rf "$ROOT/tools/AdServer/files"
+    (cd "$TOOLS" && "$PY" house_ads.py "$ADS_JSON" "$BUILD/emoji" "$FONT_SRC" "$ROOT/tools/AdServer/files" "$BUILD/house_ads") \
+        >"$BUILD/house_ads.log" || { cat "$BUILD/house_ads.log" >&2; fail "drawing the house ads failed"; }
+else
+    say "make-assets: no ffmpeg, the house ads are left as they are (apt-get install -y ffmpeg)" >&2
+fi
+
 # --- catalogues and licences ---------------------------------------------------
 say "writing catalogues"
 "$PY" "$TOOLS/catalogues.py" "$ASSETS"

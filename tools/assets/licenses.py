@@ -83,6 +83,13 @@ the music, the sound effects and the voices were made by `tools/make-assets.sh` 
 `tools/assets/` for this project, and are licensed with it. The voices are generated speech: the
 short phrases were spoken by the espeak-ng program (used as a tool, not shipped) and then shaped
 with sox; the recordings contain no part of espeak-ng itself.
+
+## House ads of the local ad server
+
+The icons, banners and videos of the sample house ads in `tools/AdServer/files/` are made by
+`tools/assets/house_ads.py` from the Fluent Emoji 3D pictures and the Fredoka font above (under
+their licences above), with shapes and jingles drawn and synthesised (sox) for this project, and
+encoded with ffmpeg.
 """
     with open(out, "w", encoding="utf-8") as f:
         f.write(text)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Desktop;
 
 /// <summary>
 /// Where the GL driver keeps the shaders it compiles: in the data folder rather than the home folder, but only

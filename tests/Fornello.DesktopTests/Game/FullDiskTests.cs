@@ -1,4 +1,4 @@
-using Fornello.DesktopTests.Backend;
+using Engine.Desktop.Tests;
 
 namespace Fornello.DesktopTests.Game;
 

@@ -1,3 +1,5 @@
+using Engine.Desktop.Tests;
+
 namespace Fornello.DesktopTests.Game;
 
 /// <summary>

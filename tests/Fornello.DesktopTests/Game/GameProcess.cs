@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Engine.Desktop.Tests;
 
 namespace Fornello.DesktopTests.Game;
 

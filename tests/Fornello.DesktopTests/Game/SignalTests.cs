@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Fornello.DesktopTests.Backend;
+using Engine.Desktop.Tests;
 
 namespace Fornello.DesktopTests.Game;
 

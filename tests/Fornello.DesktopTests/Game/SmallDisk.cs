@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Engine.Desktop.Tests;
 
 namespace Fornello.DesktopTests.Game;
 

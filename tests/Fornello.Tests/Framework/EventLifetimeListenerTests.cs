@@ -14,6 +14,8 @@ public sealed class EventLifetimeListenerTests : IDisposable
         public int Days;
         public List<object?> Coins { get; } = [];
         public void OnDay() => Days++;
+        public void OnPizza() => Pizzas++;
+        public int Pizzas;
         public void OnCoin(object? value) => Coins.Add(value);
     }
 
@@ -82,5 +84,28 @@ public sealed class EventLifetimeListenerTests : IDisposable
         Assert.Single(holders.OfType<EventDestroyListener>());
         counter.Dispatch<EventKey.OnCompleteDay>();
         Assert.Equal(1, counter.Days);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_subscription_given_to_one_holder_ends_with_it(bool untilDisable)
+    {
+        Counter counter = NewCounter();
+        counter.RegisterListener<EventKey.OnCompleteDay>(counter.OnDay, untilDisable);
+        counter.RegisterListener<EventKey.OnCompletePizza>(counter.OnPizza, untilDisable);
+        counter.RegisterListener(CoinKey, counter.OnCoin, untilDisable);
+        counter.Dispatch(new EventKey.OnCompleteDay());
+        counter.Dispatch(new EventKey.OnCompletePizza());
+        counter.Dispatch(CoinKey, "before");
+
+        if (untilDisable) counter.Object.SetActive(false);
+        else counter.Object.DestroyImmediate();
+        EventDispatcher.Instance.Dispatch(new EventKey.OnCompleteDay());
+        EventDispatcher.Instance.Dispatch(new EventKey.OnCompletePizza());
+        EventDispatcher.Instance.Dispatch(CoinKey, "after");
+
+        Assert.Equal((1, 1), (counter.Days, counter.Pizzas));
+        Assert.Equal(["before"], counter.Coins);
     }
 }

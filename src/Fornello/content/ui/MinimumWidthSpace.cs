@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Engine.Ui;
 
 /// <summary>
@@ -9,7 +8,7 @@ using Engine.Ui;
 /// design height and stands on the parent's bottom edge instead, so that what is placed in it from its centre
 /// stays where the same place measured from the bottom of a covering space is. Refitted when the parent changes size.
 /// </summary>
-public sealed class MinimumWidthSpace : Component
+public sealed class MinimumWidthSpace : ParentSizeFit
 {
     /// <summary>The smallest width of the space, in the parent's units.</summary>
     public float Width = 1920f;
@@ -17,29 +16,19 @@ public sealed class MinimumWidthSpace : Component
     /// <summary>True: the space is <see cref="DesignSpace.Height"/> units high on the parent's bottom edge; false: it covers the parent.</summary>
     public bool StandOnBottom;
 
-    private Vector2 _fitted;
-
-    protected override void OnEnabled() => Fit();
-
-    protected override void OnLateUpdate() => Fit();
-
-    private void Fit()
+    protected override bool Fit(Vector2 parentSize)
     {
-        var parent = Object.Parent?.GetComponent<UiRect>();
         var rect = Object.GetComponent<UiRect>();
-        if (parent == null || rect == null) return;
-        var size = parent.Size;
-        if (size == _fitted || size.X <= 0f || Width <= 0f) return;
-        _fitted = size;
-        float scale = MathF.Min(1f, size.X / Width);
-        Transform.LocalScale = new Vector3(scale, scale, 1f);
-        if (StandOnBottom)
+        if (rect == null || parentSize.X <= 0f || Width <= 0f) return false;
+        float scale = MathF.Min(1f, parentSize.X / Width);
+        ScaleBy(scale);
+        if (!StandOnBottom)
         {
-            var bottom = new Vector2(0.5f, 0f);
-            rect.Set(bottom, bottom, Vector2.Zero, new Vector2(size.X / scale, DesignSpace.Height), bottom);
-            return;
+            Centre(rect, parentSize / scale);
+            return true;
         }
-        var centre = new Vector2(0.5f, 0.5f);
-        rect.Set(centre, centre, Vector2.Zero, size / scale, centre);
+        var bottom = new Vector2(0.5f, 0f);
+        rect.Set(bottom, bottom, Vector2.Zero, new Vector2(parentSize.X / scale, DesignSpace.Height), bottom);
+        return true;
     }
 }

@@ -58,6 +58,28 @@ public static class PopupKit
     }
 
     /// <summary>
+    /// The body of an unlock pop-up on <paramref name="root"/>: the coin display kept in front, the dimmed screen, and
+    /// the card with <paramref name="word"/> on its ribbon and <paramref name="sprite"/> big in its spotlight, whose
+    /// image comes back in <paramref name="item"/>. Returns the card.
+    /// </summary>
+    public static SceneObject UnlockCard(SceneObject root, string word, string sprite, out Image item)
+    {
+        root.AddComponent<CoinsFirst>();
+        Shade(root);
+        var card = Card(root, word);
+        item = Spotlight(card, sprite, new Vector2(0f, -10f), 400f);
+        return card;
+    }
+
+    /// <summary>The big round button at the foot of an unlock card, breathing gently so that it asks to be pressed.</summary>
+    public static ButtonBase BreathingButton(SceneObject card, string name, string sprite, float size)
+    {
+        var button = RoundButton(card, name, sprite, Bottom, new Vector2(0f, 10f), size);
+        Move(button.Object.Parent!, IdleMotion.Kind.Pulse, 0.07f, 1.6f);
+        return button;
+    }
+
+    /// <summary>
     /// A small cream card showing <paramref name="sprite"/> with a red cross over it, at the middle of the screen.
     /// It starts at scale 0, so that it grows in from nothing at its first showing as at every later one.
     /// </summary>

@@ -13,8 +13,8 @@ public static class UiTemplates
         store.RegisterTemplate(StartPanelTemplate.Path, StartPanelTemplate.Build);
         store.RegisterTemplate(IngamePanelTemplate.Path, IngamePanelTemplate.Build);
         store.RegisterTemplate(SettingPanelTemplate.Path, SettingPanelTemplate.Build);
-        store.RegisterTemplate(NoAdsPanelTemplate.Path, NoAdsPanelTemplate.Build);
-        store.RegisterTemplate(NoMoneyPanelTemplate.Path, NoMoneyPanelTemplate.Build);
+        store.RegisterTemplate(NoticePanelTemplate.NoAdsPath, NoticePanelTemplate.BuildNoAds);
+        store.RegisterTemplate(NoticePanelTemplate.NoMoneyPath, NoticePanelTemplate.BuildNoMoney);
         store.RegisterTemplate(UnlockToppingPanelTemplate.Path, UnlockToppingPanelTemplate.Build);
         store.RegisterTemplate(UnlockDecorPanelTemplate.Path, UnlockDecorPanelTemplate.Build);
         store.RegisterTemplate(DailyPanelTemplate.Path, DailyPanelTemplate.Build);

@@ -17,16 +17,12 @@ public static class UnlockDecorPanelTemplate
     public static SceneObject Build(World world)
     {
         var root = PanelRoot<UnlockDecorPanel>(world, out var panel);
-        root.AddComponent<CoinsFirst>();
-        PopupKit.Shade(root);
-        var card = PopupKit.Card(root, "Gift!");
-        panel.itemImage = PopupKit.Spotlight(card, "ui/gift", new Vector2(0f, -10f), 400f);
+        var card = PopupKit.UnlockCard(root, "Gift!", "ui/gift", out panel.itemImage);
         panel.receivedBurst = Burst(card, "Received Stars", "ui/star", 18, 80f, Color.White, new Vector2(0f, -10f));
         panel.receivedBurst.UseGameTime = false;
-        panel.claimButton = RoundButton(card, "Claim", "ui/button_gift", Bottom, new Vector2(0f, 10f), 230f);
+        panel.claimButton = PopupKit.BreathingButton(card, "Claim", "ui/button_gift", 230f);
         panel.claimButton.clickSound = SoundManager.Sfx.Sparkle;
         OnButton(Picture(panel.claimButton.Object, "Video", "ui/tv", Centre, new Vector2(78f, -70f), new Vector2(100f, 100f)));
-        Move(panel.claimButton.Object.Parent!, IdleMotion.Kind.Pulse, 0.07f, 1.6f);
         panel.button = RoundButton(card, "Close", "ui/button_close", TopRight, new Vector2(-20f, -20f), 150f);
         return root;
     }

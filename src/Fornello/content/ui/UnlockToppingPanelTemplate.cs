@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using static UiKit;
 
@@ -15,13 +14,9 @@ public static class UnlockToppingPanelTemplate
     public static SceneObject Build(World world)
     {
         var root = PanelRoot<UnlockToppingPanel>(world, out var panel);
-        root.AddComponent<CoinsFirst>();
-        PopupKit.Shade(root);
-        var card = PopupKit.Card(root, "New!");
-        panel.itemImage = PopupKit.Spotlight(card, "food/pizza", new Vector2(0f, -10f), 400f);
-        panel.button = RoundButton(card, "Ok", "ui/button_ok", Bottom, new Vector2(0f, 10f), 210f);
+        var card = PopupKit.UnlockCard(root, "New!", "food/pizza", out panel.itemImage);
+        panel.button = PopupKit.BreathingButton(card, "Ok", "ui/button_ok", 210f);
         panel.button.clickSound = SoundManager.Sfx.Unlock;
-        Move(panel.button.Object.Parent!, IdleMotion.Kind.Pulse, 0.07f, 1.6f);
         return root;
     }
 }

@@ -5,7 +5,7 @@ namespace Orb;
 
 /// <summary>
 /// Bus shortcuts for components: subscriptions tied to the object's lifetime, and raises in component form.
-/// An object holds one such subscription per lifetime kind; a newer one takes over the switch.
+/// An object has one holder per lifetime kind, which keeps every subscription given to it.
 /// </summary>
 public static class EventDispatcherExtension
 {

@@ -93,6 +93,12 @@ public sealed class DoughInteract : Component, IPointerEnterHandler, IPointerExi
 
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
+    private readonly BusListeners _listeners;
+
+    public DoughInteract() => _listeners = new BusListeners()
+        .On<EventKey.StartCuttingSession>(OnStartSliceSession)
+        .On<EventKey.OnSlicePizza>(OnSlicePizza);
+
     /// <inheritdoc/>
     protected override void OnCreated()
     {
@@ -122,15 +128,13 @@ public sealed class DoughInteract : Component, IPointerEnterHandler, IPointerExi
     /// <inheritdoc/>
     protected override void OnEnabled()
     {
-        Bus.RegisterListener<EventKey.StartCuttingSession>(OnStartSliceSession);
-        Bus.RegisterListener<EventKey.OnSlicePizza>(OnSlicePizza);
+        _listeners.Add();
     }
 
     /// <inheritdoc/>
     protected override void OnDisabled()
     {
-        Bus.RemoveListener<EventKey.StartCuttingSession>(OnStartSliceSession);
-        Bus.RemoveListener<EventKey.OnSlicePizza>(OnSlicePizza);
+        _listeners.Remove();
     }
 
     /// <inheritdoc/>

@@ -63,6 +63,14 @@ public sealed class ItemInteract : Component, IPointerTapHandler, IDragHandler, 
 
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
+    private readonly BusListeners _listeners;
+
+    public ItemInteract() => _listeners = new BusListeners()
+        .On<EventKey.OnChangeItem>(StopAnimation)
+        .On<EventKey.OnSpawnItem>(OnSpawnItem)
+        .On<EventKey.OnStretchDough>(StretchDough)
+        .On<EventKey.OnCompleteStretch>(OnCompleteStretch);
+
     /// <summary>World position of the item's place, where the kitchen's layout puts it now.</summary>
     public Vector3 StartPos => _home.WorldFor(Transform);
 
@@ -78,19 +86,13 @@ public sealed class ItemInteract : Component, IPointerTapHandler, IDragHandler, 
     /// <inheritdoc/>
     protected override void OnEnabled()
     {
-        Bus.RegisterListener<EventKey.OnChangeItem>(StopAnimation);
-        Bus.RegisterListener<EventKey.OnSpawnItem>(OnSpawnItem);
-        Bus.RegisterListener<EventKey.OnStretchDough>(StretchDough);
-        Bus.RegisterListener<EventKey.OnCompleteStretch>(OnCompleteStretch);
+        _listeners.Add();
     }
 
     /// <inheritdoc/>
     protected override void OnDisabled()
     {
-        Bus.RemoveListener<EventKey.OnChangeItem>(StopAnimation);
-        Bus.RemoveListener<EventKey.OnSpawnItem>(OnSpawnItem);
-        Bus.RemoveListener<EventKey.OnStretchDough>(StretchDough);
-        Bus.RemoveListener<EventKey.OnCompleteStretch>(OnCompleteStretch);
+        _listeners.Remove();
         rollCount = 0;
         StopAnimation();
     }

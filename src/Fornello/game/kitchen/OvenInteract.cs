@@ -37,12 +37,18 @@ public sealed class OvenInteract : Component, IPointerTapHandler
 
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
+    private readonly BusListeners _listeners;
+
+    public OvenInteract() => _listeners = new BusListeners()
+        .On<EventKey.OnGrillPizza>(OnGrillPizza);
+
     /// <inheritdoc/>
-    protected override void OnEnabled() => Bus.RegisterListener<EventKey.OnGrillPizza>(OnGrillPizza);
+    protected override void OnEnabled() => _listeners.Add();
 
     /// <inheritdoc/>
     protected override void OnDisabled()
     {
+        _listeners.Remove();
         // Every listener of the bake goes, the controller's too: it registers again whenever the kitchen is shown.
         Bus.RemoveListener<EventKey.OnGrillPizza>();
         Rest();

@@ -12,13 +12,16 @@ public sealed class PizzaBoxAnim : Component
     /// <summary>The box's lid.</summary>
     public Transform? coverTrans;
 
-    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+    private readonly BusListeners _listeners;
+
+    public PizzaBoxAnim() => _listeners = new BusListeners()
+        .On<EventKey.OnCompletePizza>(OnCompletePizza);
 
     /// <inheritdoc/>
-    protected override void OnEnabled() => Bus.RegisterListener<EventKey.OnCompletePizza>(OnCompletePizza);
+    protected override void OnEnabled() => _listeners.Add();
 
     /// <inheritdoc/>
-    protected override void OnDisabled() => Bus.RemoveListener<EventKey.OnCompletePizza>(OnCompletePizza);
+    protected override void OnDisabled() => _listeners.Remove();
 
     /// <summary>The pizza is in: the lid turns shut with a thud, then stands open again for the next pizza.</summary>
     public void OnCompletePizza()

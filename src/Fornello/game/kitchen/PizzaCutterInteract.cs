@@ -51,18 +51,23 @@ public sealed class PizzaCutterInteract : Component, IDragHandler, IEndDragHandl
 
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
+    private readonly BusListeners _listeners;
+
+    public PizzaCutterInteract() => _listeners = new BusListeners()
+        .On<EventKey.StartCuttingSession>(OnStartCutting);
+
     /// <inheritdoc/>
     protected override void OnEnabled()
     {
         if (startPos != null) Transform.Position = startPos.Position;
-        Bus.RegisterListener<EventKey.StartCuttingSession>(OnStartCutting);
+        _listeners.Add();
     }
 
     /// <inheritdoc/>
     protected override void OnDisabled()
     {
         canDrag = false;
-        Bus.RemoveListener<EventKey.StartCuttingSession>(OnStartCutting);
+        _listeners.Remove();
     }
 
     /// <summary>

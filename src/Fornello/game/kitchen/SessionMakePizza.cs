@@ -114,6 +114,18 @@ public sealed class SessionMakePizza : Component
 
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
+    private readonly BusListeners _listeners;
+
+    public SessionMakePizza() => _listeners = new BusListeners()
+        .On<EventKey.StartStretchDough>(OnStretchDough)
+        .On<EventKey.OnCompleteStretch>(OnCompleteStretch)
+        .On<EventKey.OnSpawnSauce>(ShowNextButton)
+        .On<EventKey.CompleteTopping>(ShowNextButton)
+        .On<EventKey.OnGrillPizza>(OnGrillPizza)
+        .On<EventKey.OnSlicePizza>(OnSlicePizza)
+        .On<EventKey.OnCompletePizza>(ResetSession)
+        .On<EventKey.RestoreDough>(RestoreDough);
+
     /// <inheritdoc/>
     protected override void OnCreated()
     {
@@ -143,28 +155,14 @@ public sealed class SessionMakePizza : Component
         _closing = false;
         var game = GameManager.Instance;
         if (game != null) sauceOrderList = game.listSauceOrder;
-        Bus.RegisterListener<EventKey.StartStretchDough>(OnStretchDough);
-        Bus.RegisterListener<EventKey.OnCompleteStretch>(OnCompleteStretch);
-        Bus.RegisterListener<EventKey.OnSpawnSauce>(ShowNextButton);
-        Bus.RegisterListener<EventKey.CompleteTopping>(ShowNextButton);
-        Bus.RegisterListener<EventKey.OnGrillPizza>(OnGrillPizza);
-        Bus.RegisterListener<EventKey.OnSlicePizza>(OnSlicePizza);
-        Bus.RegisterListener<EventKey.OnCompletePizza>(ResetSession);
-        Bus.RegisterListener<EventKey.RestoreDough>(RestoreDough);
+        _listeners.Add();
         if (isOutofDough) clock?.SetActive(true);
     }
 
     /// <inheritdoc/>
     protected override void OnDisabled()
     {
-        Bus.RemoveListener<EventKey.StartStretchDough>(OnStretchDough);
-        Bus.RemoveListener<EventKey.OnCompleteStretch>(OnCompleteStretch);
-        Bus.RemoveListener<EventKey.OnSpawnSauce>(ShowNextButton);
-        Bus.RemoveListener<EventKey.CompleteTopping>(ShowNextButton);
-        Bus.RemoveListener<EventKey.OnGrillPizza>(OnGrillPizza);
-        Bus.RemoveListener<EventKey.OnSlicePizza>(OnSlicePizza);
-        Bus.RemoveListener<EventKey.OnCompletePizza>(ResetSession);
-        Bus.RemoveListener<EventKey.RestoreDough>(RestoreDough);
+        _listeners.Remove();
         tween?.Kill();
         tween = null;
     }

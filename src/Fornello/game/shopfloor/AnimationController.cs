@@ -6,7 +6,12 @@ public sealed class AnimationController : Component
 {
     public CharacterAnimation? characterAnimation;
 
-    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+    private readonly BusListeners _listeners;
+
+    public AnimationController() => _listeners = new BusListeners()
+        .On<EventKey.OnGetOrder>(PlayWaveAnim)
+        .On<EventKey.OnCorrectOrder>(PlayHappyAnim)
+        .On<EventKey.OnWrongOrder>(PlaySadAnim);
 
     /// <inheritdoc/>
     protected override void OnFirstRun() => characterAnimation?.PlayIdle();
@@ -14,17 +19,13 @@ public sealed class AnimationController : Component
     /// <inheritdoc/>
     protected override void OnEnabled()
     {
-        Bus.RegisterListener<EventKey.OnGetOrder>(PlayWaveAnim);
-        Bus.RegisterListener<EventKey.OnCorrectOrder>(PlayHappyAnim);
-        Bus.RegisterListener<EventKey.OnWrongOrder>(PlaySadAnim);
+        _listeners.Add();
     }
 
     /// <inheritdoc/>
     protected override void OnDisabled()
     {
-        Bus.RemoveListener<EventKey.OnGetOrder>(PlayWaveAnim);
-        Bus.RemoveListener<EventKey.OnCorrectOrder>(PlayHappyAnim);
-        Bus.RemoveListener<EventKey.OnWrongOrder>(PlaySadAnim);
+        _listeners.Remove();
     }
 
     public void PlayIdleAnim() => characterAnimation?.PlayIdle();

@@ -41,15 +41,18 @@ public sealed class CharacterAnimation : Component
     /// <summary>The clip name last chosen by <see cref="AnimToPlay"/>.</summary>
     public string animPlay = "";
 
-    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+    private readonly BusListeners _listeners;
+
+    public CharacterAnimation() => _listeners = new BusListeners()
+        .On<EventKey.OnSlicePizza>(PlayHappyAnim);
 
     public Figure? SkeletonAnim => skeletonAnim;
 
     /// <inheritdoc/>
-    protected override void OnEnabled() => Bus.RegisterListener<EventKey.OnSlicePizza>(PlayHappyAnim);
+    protected override void OnEnabled() => _listeners.Add();
 
     /// <inheritdoc/>
-    protected override void OnDisabled() => Bus.RemoveListener<EventKey.OnSlicePizza>(PlayHappyAnim);
+    protected override void OnDisabled() => _listeners.Remove();
 
     public void PlayIdle() => PlayKind(AnimState.Idle);
 

@@ -30,19 +30,23 @@ public sealed class CurrencyInfo : Component
     private float countElapsed;
     private int shown;
 
-    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+    private readonly BusListeners _listeners;
+
+    public CurrencyInfo() => _listeners = new BusListeners()
+        .On<EventKey.OnStarChange>(OnValueChange)
+        .On<EventKey.OnChangeData>(OnChangeData);
 
     private static int Coins => LocalDataManager.Instance.userData.coin;
 
     /// <inheritdoc/>
     protected override void OnFirstRun()
     {
-        Subscribe();
+        _listeners.Add();
         hasAssign = true;
     }
 
     /// <inheritdoc/>
-    protected override void OnDestroyed() => Unsubscribe();
+    protected override void OnDestroyed() => _listeners.Remove();
 
     /// <inheritdoc/>
     protected override void OnEnabled() => RestOnTotal();
@@ -50,13 +54,13 @@ public sealed class CurrencyInfo : Component
     /// <summary>Subscribes a display that never ran its first step.</summary>
     public void OnAwake()
     {
-        if (!hasAssign) Subscribe();
+        if (!hasAssign) _listeners.Add();
     }
 
     /// <summary>Removes the subscription of a display that never ran its first step.</summary>
     public void OnKill()
     {
-        if (!hasAssign) Unsubscribe();
+        if (!hasAssign) _listeners.Remove();
     }
 
     /// <summary>
@@ -104,18 +108,6 @@ public sealed class CurrencyInfo : Component
         counting = false;
         Show(CurrentValue);
         lastValue = CurrentValue;
-    }
-
-    private void Subscribe()
-    {
-        Bus.RegisterListener<EventKey.OnStarChange>(OnValueChange);
-        Bus.RegisterListener<EventKey.OnChangeData>(OnChangeData);
-    }
-
-    private void Unsubscribe()
-    {
-        Bus.RemoveListener<EventKey.OnStarChange>(OnValueChange);
-        Bus.RemoveListener<EventKey.OnChangeData>(OnChangeData);
     }
 
     private void RestOnTotal()

@@ -50,6 +50,17 @@ public sealed class Customer : Component, IPointerTapHandler
 
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
+    private readonly BusListeners _listeners;
+
+    public Customer() => _listeners = new BusListeners()
+        .On<EventKey.NewCustomer>(NewCustomer)
+        .On<EventKey.OnCorrectOrder>(OnCorrectOrder)
+        .On<EventKey.OnWrongOrder>(OnWrongOrder)
+        .On<EventKey.OnGetOrder>(OnNewCus)
+        .On<EventKey.OnCompleteSellPizza>(OnCompleteSellPizza)
+        .On<EventKey.DraggingPizza>(DraggingPizza)
+        .On<EventKey.DropPizza>(DropPizza);
+
     /// <inheritdoc/>
     protected override void OnCreated()
     {
@@ -62,25 +73,13 @@ public sealed class Customer : Component, IPointerTapHandler
     protected override void OnEnabled()
     {
         characterAnimation?.PlayIdle();
-        Bus.RegisterListener<EventKey.NewCustomer>(NewCustomer);
-        Bus.RegisterListener<EventKey.OnCorrectOrder>(OnCorrectOrder);
-        Bus.RegisterListener<EventKey.OnWrongOrder>(OnWrongOrder);
-        Bus.RegisterListener<EventKey.OnGetOrder>(OnNewCus);
-        Bus.RegisterListener<EventKey.OnCompleteSellPizza>(OnCompleteSellPizza);
-        Bus.RegisterListener<EventKey.DraggingPizza>(DraggingPizza);
-        Bus.RegisterListener<EventKey.DropPizza>(DropPizza);
+        _listeners.Add();
     }
 
     /// <inheritdoc/>
     protected override void OnDisabled()
     {
-        Bus.RemoveListener<EventKey.NewCustomer>(NewCustomer);
-        Bus.RemoveListener<EventKey.OnCorrectOrder>(OnCorrectOrder);
-        Bus.RemoveListener<EventKey.OnWrongOrder>(OnWrongOrder);
-        Bus.RemoveListener<EventKey.OnGetOrder>(OnNewCus);
-        Bus.RemoveListener<EventKey.OnCompleteSellPizza>(OnCompleteSellPizza);
-        Bus.RemoveListener<EventKey.DraggingPizza>(DraggingPizza);
-        Bus.RemoveListener<EventKey.DropPizza>(DropPizza);
+        _listeners.Remove();
     }
 
     /// <summary>Called in: runs to the counter while the bubble shows the order.</summary>

@@ -9,13 +9,16 @@ public sealed class EffectManager : Component
     /// <summary>The bursts; each plays where it stands.</summary>
     public ParticleBurst[] effectList = Array.Empty<ParticleBurst>();
 
-    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+    private readonly BusListeners _listeners;
+
+    public EffectManager() => _listeners = new BusListeners()
+        .On<EventKey.EffectStar>(PlayParticle);
 
     /// <inheritdoc/>
-    protected override void OnFirstRun() => Bus.RegisterListener<EventKey.EffectStar>(PlayParticle);
+    protected override void OnFirstRun() => _listeners.Add();
 
     /// <inheritdoc/>
-    protected override void OnDestroyed() => Bus.RemoveListener<EventKey.EffectStar>(PlayParticle);
+    protected override void OnDestroyed() => _listeners.Remove();
 
     /// <summary>Plays one burst of the list, chosen at random; the position is not used.</summary>
     public void PlayParticle(EventKey.EffectStar pos)

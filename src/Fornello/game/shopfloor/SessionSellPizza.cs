@@ -58,6 +58,14 @@ public sealed class SessionSellPizza : Component
 
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
+    private readonly BusListeners _listeners;
+
+    public SessionSellPizza() => _listeners = new BusListeners()
+        .On<EventKey.OnCustomerClick>(StartMakingSession)
+        .On<EventKey.OnCompletePizza>(OnStartSellPizza)
+        .On<EventKey.OnCompleteSellPizza>(OnCompleteSellPizza)
+        .On<EventKey.OnCompleteDay>(OnCompleteDay);
+
     /// <inheritdoc/>
     protected override void OnCreated()
     {
@@ -75,10 +83,7 @@ public sealed class SessionSellPizza : Component
         GetIngredient();
         GetCustomer();
         DisplayDayInfo();
-        Bus.RegisterListener<EventKey.OnCustomerClick>(StartMakingSession);
-        Bus.RegisterListener<EventKey.OnCompletePizza>(OnStartSellPizza);
-        Bus.RegisterListener<EventKey.OnCompleteSellPizza>(OnCompleteSellPizza);
-        Bus.RegisterListener<EventKey.OnCompleteDay>(OnCompleteDay);
+        _listeners.Add();
     }
 
     /// <inheritdoc/>
@@ -87,10 +92,7 @@ public sealed class SessionSellPizza : Component
     /// <inheritdoc/>
     protected override void OnDestroyed()
     {
-        Bus.RemoveListener<EventKey.OnCustomerClick>(StartMakingSession);
-        Bus.RemoveListener<EventKey.OnCompletePizza>(OnStartSellPizza);
-        Bus.RemoveListener<EventKey.OnCompleteSellPizza>(OnCompleteSellPizza);
-        Bus.RemoveListener<EventKey.OnCompleteDay>(OnCompleteDay);
+        _listeners.Remove();
     }
 
     /// <summary>Creates one figure from each template of <see cref="customerList"/>, in order, under <see cref="spawnTrans"/>.</summary>

@@ -205,54 +205,29 @@ public sealed partial class GameManager : Component
     /// <summary>Today's local date and time; replaced by tests to step through calendar days.</summary>
     public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 
-    /// <inheritdoc cref="itemId"/>
-    public int ItemId { get => itemId; set => itemId = value; }
-    /// <inheritdoc cref="sauceId"/>
-    public int SauceId { get => sauceId; set => sauceId = value; }
-    /// <inheritdoc cref="toppingId"/>
-    public int ToppingId { get => toppingId; set => toppingId = value; }
-    /// <inheritdoc cref="isSauce"/>
-    public bool IsSauce { get => isSauce; set => isSauce = value; }
-    /// <inheritdoc cref="isPizza"/>
-    public bool IsPizza { get => isPizza; set => isPizza = value; }
-    /// <inheritdoc cref="listSauceOrder"/>
-    public int[] ListSauceOrder { get => listSauceOrder; set => listSauceOrder = value; }
-    /// <inheritdoc cref="listSauceMade"/>
-    public int[] ListSauceMade { get => listSauceMade; set => listSauceMade = value; }
-    /// <inheritdoc cref="listToppingOrder"/>
-    public List<int> ListToppingOrder { get => listToppingOrder; set => listToppingOrder = value; }
-    /// <inheritdoc cref="listToppingMade"/>
-    public int[] ListToppingMade { get => listToppingMade; set => listToppingMade = value; }
-    /// <inheritdoc cref="listToppingUnlocked"/>
-    public List<int> ListToppingUnlocked => listToppingUnlocked;
     /// <inheritdoc cref="listToppingCanMake"/>
     public List<int> ListToppingCanMake => listToppingCanMake;
     /// <inheritdoc cref="unlockItemSprite"/>
     public Sprite? UnlockItemSprite => unlockItemSprite;
-    /// <inheritdoc cref="customerCount"/>
-    public int CustomerCount => customerCount;
     /// <inheritdoc cref="customerRemain"/>
     public int CustomerRemain { get => customerRemain; set => customerRemain = value; }
-    /// <inheritdoc cref="pizzaSold"/>
-    public int PizzaSold => pizzaSold;
-    /// <inheritdoc cref="pizzaMade"/>
-    public int PizzaMade => pizzaMade;
-    /// <inheritdoc cref="day"/>
-    public int Day => day;
-    /// <inheritdoc cref="toppingCount"/>
-    public int ToppingCount => toppingCount;
-    /// <inheritdoc cref="isNew"/>
-    public bool IsNew => isNew;
-    /// <inheritdoc cref="dayLogIn"/>
-    public int DayLogIn => dayLogIn;
-    /// <inheritdoc cref="lockedDecorItemList"/>
-    public List<LockedDecorItem> LockedDecorItemList => lockedDecorItemList;
     /// <inheritdoc cref="lockedDecorGift"/>
     public LockedDecorItem LockedDecorGift => lockedDecorGift;
 
     private static UserData Record => LocalDataManager.Instance.userData;
 
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+
+    // From creation to destruction; the end of the tutorial joins them only while it is due.
+    private readonly BusListeners _listeners;
+
+    public GameManager() => _listeners = new BusListeners()
+        .On<EventKey.OnCompleteSellPizza>(OnCompleteSellPizza)
+        .On<EventKey.OnCompletePizza>(OnCompletePizza)
+        .On<EventKey.OnCustomerClick>(InitListMade)
+        .On<EventKey.OnBuyDecor>(OnBuyDecor)
+        .On<EventKey.OnChangeCategory>(OnChangeCategory)
+        .On<EventKey.OnChangeDecor>(OnChangeDecor);
 
     /// <inheritdoc/>
     protected override void OnCreated()
@@ -271,18 +246,13 @@ public sealed partial class GameManager : Component
         InitListDecorUnock();
         SetCustomerQuantity();
 
-        Bus.RegisterListener<EventKey.OnCompleteSellPizza>(OnCompleteSellPizza);
-        Bus.RegisterListener<EventKey.OnCompletePizza>(OnCompletePizza);
-        Bus.RegisterListener<EventKey.OnCustomerClick>(InitListMade);
-        Bus.RegisterListener<EventKey.OnBuyDecor>(OnBuyDecor);
-        Bus.RegisterListener<EventKey.OnChangeCategory>(OnChangeCategory);
-        Bus.RegisterListener<EventKey.OnChangeDecor>(OnChangeDecor);
+        _listeners.Add();
 
         GetListUnlockTopping();
         GetToppingDay();
 
         if (isNew)
-            Bus.RegisterListener<EventKey.OnCompleteSellPizza>(DisableTut);
+            _listeners.On<EventKey.OnCompleteSellPizza>(DisableTut).Add();
     }
 
     /// <inheritdoc/>
@@ -301,13 +271,7 @@ public sealed partial class GameManager : Component
     protected override void OnDestroyed()
     {
         // The scene is going: a state left on the bus would keep answering the next scene's events.
-        Bus.RemoveListener<EventKey.OnCompleteSellPizza>(OnCompleteSellPizza);
-        Bus.RemoveListener<EventKey.OnCompletePizza>(OnCompletePizza);
-        Bus.RemoveListener<EventKey.OnCustomerClick>(InitListMade);
-        Bus.RemoveListener<EventKey.OnBuyDecor>(OnBuyDecor);
-        Bus.RemoveListener<EventKey.OnChangeCategory>(OnChangeCategory);
-        Bus.RemoveListener<EventKey.OnChangeDecor>(OnChangeDecor);
-        Bus.RemoveListener<EventKey.OnCompleteSellPizza>(DisableTut);
+        _listeners.Remove();
         LocalDataManager.Instance.SaveLocalData();
         if (Instance == this)
             Instance = null;

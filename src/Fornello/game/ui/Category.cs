@@ -31,11 +31,16 @@ public sealed class Category : Component
 
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
+    private readonly BusListeners _listeners;
+
+    public Category() => _listeners = new BusListeners()
+        .On<EventKey.OnChangeCategory>(OnChangeCat);
+
     protected override void OnFirstRun() => button?.onClick.AddListener(OnButtonClick);
 
-    protected override void OnEnabled() => Bus.RegisterListener<EventKey.OnChangeCategory>(OnChangeCat);
+    protected override void OnEnabled() => _listeners.Add();
 
-    protected override void OnDisabled() => Bus.RemoveListener<EventKey.OnChangeCategory>(OnChangeCat);
+    protected override void OnDisabled() => _listeners.Remove();
 
     /// <summary>Gives the tab its caption, category number and picture.</summary>
     public void Init(string _name, int _id, Sprite? _sprite)

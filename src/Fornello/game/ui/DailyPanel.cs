@@ -26,7 +26,10 @@ public sealed class DailyPanel : Panel
     /// <summary>The label on each card's button.</summary>
     public Text?[] buttonText = new Text?[7];
 
-    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+    private readonly BusListeners _listeners;
+
+    public DailyPanel() => _listeners = new BusListeners()
+        .On<EventKey.OnClaimDaily>(OnCloseClick);
 
     protected override void OnFirstRun() => closeButton?.onClick.AddListener(OnCloseClick);
 
@@ -34,10 +37,10 @@ public sealed class DailyPanel : Panel
     {
         Object.SetAsLastSibling();
         InitItem();
-        Bus.RegisterListener<EventKey.OnClaimDaily>(OnCloseClick);
+        _listeners.Add();
     }
 
-    protected override void OnDisabled() => Bus.RemoveListener<EventKey.OnClaimDaily>(OnCloseClick);
+    protected override void OnDisabled() => _listeners.Remove();
 
     /// <summary>Shows every card as the record has it now.</summary>
     public void InitItem()

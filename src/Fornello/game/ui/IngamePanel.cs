@@ -106,30 +106,27 @@ public sealed class IngamePanel : Panel
     /// <summary>Where interstitials come from on the way home: the ads facade unless a test gives its own.</summary>
     internal GameManager.Interstitials Ads { get; set; } = GameManager.Interstitials.Facade;
 
-    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+    private readonly BusListeners _listeners;
+
+    public IngamePanel() => _listeners = new BusListeners()
+        .On<EventKey.OnChangeDecor>(ChangeItem)
+        .On<EventKey.OnCorrectOrder>(OnCorrectOrder)
+        .On<EventKey.OnWrongOrder>(OnWrongOrder)
+        .On<EventKey.OnChangeData>(OnChangeData)
+        .On<EventKey.OnCustomerClick>(StartGameplay)
+        .On<EventKey.OnCompletePizza>(OnComplete)
+        .On<EventKey.OnSessionBack>(OnComplete);
 
     protected override void OnFirstRun()
     {
         homeButton?.onClick.AddListener(OnHomeClick);
         shopButton?.onClick.AddListener(OnShopClick);
-        Bus.RegisterListener<EventKey.OnChangeDecor>(ChangeItem);
-        Bus.RegisterListener<EventKey.OnCorrectOrder>(OnCorrectOrder);
-        Bus.RegisterListener<EventKey.OnWrongOrder>(OnWrongOrder);
-        Bus.RegisterListener<EventKey.OnChangeData>(OnChangeData);
-        Bus.RegisterListener<EventKey.OnCustomerClick>(StartGameplay);
-        Bus.RegisterListener<EventKey.OnCompletePizza>(OnComplete);
-        Bus.RegisterListener<EventKey.OnSessionBack>(OnComplete);
+        _listeners.Add();
     }
 
     protected override void OnDestroyed()
     {
-        Bus.RemoveListener<EventKey.OnChangeDecor>(ChangeItem);
-        Bus.RemoveListener<EventKey.OnCorrectOrder>(OnCorrectOrder);
-        Bus.RemoveListener<EventKey.OnWrongOrder>(OnWrongOrder);
-        Bus.RemoveListener<EventKey.OnChangeData>(OnChangeData);
-        Bus.RemoveListener<EventKey.OnCustomerClick>(StartGameplay);
-        Bus.RemoveListener<EventKey.OnCompletePizza>(OnComplete);
-        Bus.RemoveListener<EventKey.OnSessionBack>(OnComplete);
+        _listeners.Remove();
     }
 
     protected override void OnEnabled()

@@ -54,6 +54,11 @@ public sealed class PreviewChangePanel : Panel
 
     private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
 
+    private readonly BusListeners _listeners;
+
+    public PreviewChangePanel() => _listeners = new BusListeners()
+        .On<EventKey.OnPreview>(InitDataItem);
+
     protected override void OnFirstRun()
     {
         buyButton?.onClick.AddListener(OnButtonClick);
@@ -63,10 +68,10 @@ public sealed class PreviewChangePanel : Panel
     protected override void OnEnabled()
     {
         Object.SetAsLastSibling();
-        Bus.RegisterListener<EventKey.OnPreview>(InitDataItem);
+        _listeners.Add();
     }
 
-    protected override void OnDisabled() => Bus.RemoveListener<EventKey.OnPreview>(InitDataItem);
+    protected override void OnDisabled() => _listeners.Remove();
 
     /// <summary>Takes the item a card sent and shows it.</summary>
     public void InitDataItem(EventKey.OnPreview data)

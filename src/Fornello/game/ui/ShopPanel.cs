@@ -39,7 +39,12 @@ public sealed class ShopPanel : Panel
 
     private readonly List<Category> _tabs = [];
 
-    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+    private readonly BusListeners _listeners;
+
+    public ShopPanel() => _listeners = new BusListeners()
+        .On<EventKey.OnChangeCategory>(OnChangeCategory)
+        .On<EventKey.OnChangeData>(InitItem)
+        .On<EventKey.OnChangeDecor>(InitItem);
 
     /// <summary>The tabs made so far, one per catalogue entry.</summary>
     public IReadOnlyList<Category> Tabs => _tabs;
@@ -60,17 +65,13 @@ public sealed class ShopPanel : Panel
     {
         Object.SetAsLastSibling();
         ShowCoins();
-        Bus.RegisterListener<EventKey.OnChangeCategory>(OnChangeCategory);
-        Bus.RegisterListener<EventKey.OnChangeData>(InitItem);
-        Bus.RegisterListener<EventKey.OnChangeDecor>(InitItem);
+        _listeners.Add();
         InitCategories();
     }
 
     protected override void OnDisabled()
     {
-        Bus.RemoveListener<EventKey.OnChangeCategory>(OnChangeCategory);
-        Bus.RemoveListener<EventKey.OnChangeData>(InitItem);
-        Bus.RemoveListener<EventKey.OnChangeDecor>(InitItem);
+        _listeners.Remove();
     }
 
     /// <summary>The content's scale for a screen of aspect ratio <paramref name="aspect"/>, or null to leave it as it is.</summary>

@@ -47,7 +47,10 @@ public sealed class StartPanel : Panel
 
     private Tween? _giftFlight;
 
-    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+    private readonly BusListeners _listeners;
+
+    public StartPanel() => _listeners = new BusListeners()
+        .On<EventKey.OnClaimDaily>(OnClaimDaily);
 
     private static HUDSystem Panels => HUDSystem.Instance;
 
@@ -59,9 +62,9 @@ public sealed class StartPanel : Panel
         shopButton?.onClick.AddListener(OnShopClick);
     }
 
-    protected override void OnEnabled() => Bus.RegisterListener<EventKey.OnClaimDaily>(OnClaimDaily);
+    protected override void OnEnabled() => _listeners.Add();
 
-    protected override void OnDisabled() => Bus.RemoveListener<EventKey.OnClaimDaily>(OnClaimDaily);
+    protected override void OnDisabled() => _listeners.Remove();
 
     /// <summary>Opens the shop over the title screen, hides the title, and starts the tutorial when it is due, else the help when stuck.</summary>
     public void OnStartClick()

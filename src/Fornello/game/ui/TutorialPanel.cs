@@ -112,7 +112,33 @@ public sealed class TutorialPanel : Component
     private Action<float>? _setProgress;
     private Func<bool>? _takeProgress;
 
-    private static EventDispatcher Bus => Singleton<EventDispatcher>.Instance;
+    private readonly BusListeners _listeners;
+
+    public TutorialPanel() => _listeners = new BusListeners()
+        .On<EventKey.OnCustomerClick>(DoughTut)
+        .On<EventKey.StartStretchDough>(RollTut)
+        .On<EventKey.OnCompleteStretch>(SauceTut)
+        .On<EventKey.OnChangeItem>(SauceTutSwipe)
+        .On<EventKey.OnStartToppingSession>(ToppingTut)
+        .On<EventKey.OnStartGrillSession>(OvenTut)
+        // The tap rather than the bake: the oven drops every listener of the bake whenever the kitchen closes.
+        .On<EventKey.OnOvenClick>(Rest)
+        .On<EventKey.StartCuttingSession>(CutTut)
+        .On<EventKey.OnSlicePizza>(StopTut)
+        .On<EventKey.OnCompleteSlicePizza>(WrapTut)
+        .On<EventKey.OnCompletePizza>(EndTut)
+        // The verdict rather than the sale itself: the sale's own listeners switch the tutorial and the help over.
+        .On<EventKey.OnCorrectOrder>(Rest)
+        .On<EventKey.OnWrongOrder>(Rest)
+        .On<EventKey.OnGetOrder>(OnGetOrder)
+        .On<EventKey.OnSessionBack>(OnSessionBack)
+        // Every sign that the player is getting on within a step; each starts the idle wait afresh.
+        .On<EventKey.NewCustomer>(Progressed)
+        .On<EventKey.OnStretchDough>(Progressed)
+        .On<EventKey.OnSpawnItem>(Progressed)
+        .On<EventKey.CompleteTopping>(Progressed)
+        .On<EventKey.RestoreDough>(Progressed)
+        .On<EventKey.DraggingPizza>(Progressed);
 
     /// <inheritdoc/>
     protected override void OnCreated()
@@ -131,24 +157,7 @@ public sealed class TutorialPanel : Component
         if (GameManager.Instance is not { } game || (guided && !game.isNew)) return;
         if (handTrans == null) World.Log.Error("TutorialPanel: no hand to show; the tutorial shows nothing");
         _listening = true;
-        Bus.RegisterListener<EventKey.OnCustomerClick>(DoughTut);
-        Bus.RegisterListener<EventKey.StartStretchDough>(RollTut);
-        Bus.RegisterListener<EventKey.OnCompleteStretch>(SauceTut);
-        Bus.RegisterListener<EventKey.OnChangeItem>(SauceTutSwipe);
-        Bus.RegisterListener<EventKey.OnStartToppingSession>(ToppingTut);
-        Bus.RegisterListener<EventKey.OnStartGrillSession>(OvenTut);
-        // The tap rather than the bake: the oven drops every listener of the bake whenever the kitchen closes.
-        Bus.RegisterListener<EventKey.OnOvenClick>(Rest);
-        Bus.RegisterListener<EventKey.StartCuttingSession>(CutTut);
-        Bus.RegisterListener<EventKey.OnSlicePizza>(StopTut);
-        Bus.RegisterListener<EventKey.OnCompleteSlicePizza>(WrapTut);
-        Bus.RegisterListener<EventKey.OnCompletePizza>(EndTut);
-        // The verdict rather than the sale itself: the sale's own listeners switch the tutorial and the help over.
-        Bus.RegisterListener<EventKey.OnCorrectOrder>(Rest);
-        Bus.RegisterListener<EventKey.OnWrongOrder>(Rest);
-        Bus.RegisterListener<EventKey.OnGetOrder>(OnGetOrder);
-        Bus.RegisterListener<EventKey.OnSessionBack>(OnSessionBack);
-        RegisterProgress();
+        _listeners.Add();
         _panels = HUDSystem.Instance;
         _panels.PanelsChanged += _panelsChanged;
         _hints = TutorialManager.Instance;
@@ -160,49 +169,13 @@ public sealed class TutorialPanel : Component
     {
         if (!_listening) return;
         _listening = false;
-        Bus.RemoveListener<EventKey.OnCustomerClick>(DoughTut);
-        Bus.RemoveListener<EventKey.StartStretchDough>(RollTut);
-        Bus.RemoveListener<EventKey.OnCompleteStretch>(SauceTut);
-        Bus.RemoveListener<EventKey.OnChangeItem>(SauceTutSwipe);
-        Bus.RemoveListener<EventKey.OnStartToppingSession>(ToppingTut);
-        Bus.RemoveListener<EventKey.OnStartGrillSession>(OvenTut);
-        Bus.RemoveListener<EventKey.OnOvenClick>(Rest);
-        Bus.RemoveListener<EventKey.StartCuttingSession>(CutTut);
-        Bus.RemoveListener<EventKey.OnSlicePizza>(StopTut);
-        Bus.RemoveListener<EventKey.OnCompleteSlicePizza>(WrapTut);
-        Bus.RemoveListener<EventKey.OnCompletePizza>(EndTut);
-        Bus.RemoveListener<EventKey.OnCorrectOrder>(Rest);
-        Bus.RemoveListener<EventKey.OnWrongOrder>(Rest);
-        Bus.RemoveListener<EventKey.OnGetOrder>(OnGetOrder);
-        Bus.RemoveListener<EventKey.OnSessionBack>(OnSessionBack);
-        RemoveProgress();
+        _listeners.Remove();
         // The manager kept from enabling: at scene end asking for it again would make a new one.
         if (_panels != null) _panels.PanelsChanged -= _panelsChanged;
         _panels = null;
         // The tutorial is over or its screen is gone: nothing of it may show up later.
         Rest();
         _hints = null;
-    }
-
-    // Every sign that the player is getting on within a step; each starts the idle wait afresh.
-    private void RegisterProgress()
-    {
-        Bus.RegisterListener<EventKey.NewCustomer>(Progressed);
-        Bus.RegisterListener<EventKey.OnStretchDough>(Progressed);
-        Bus.RegisterListener<EventKey.OnSpawnItem>(Progressed);
-        Bus.RegisterListener<EventKey.CompleteTopping>(Progressed);
-        Bus.RegisterListener<EventKey.RestoreDough>(Progressed);
-        Bus.RegisterListener<EventKey.DraggingPizza>(Progressed);
-    }
-
-    private void RemoveProgress()
-    {
-        Bus.RemoveListener<EventKey.NewCustomer>(Progressed);
-        Bus.RemoveListener<EventKey.OnStretchDough>(Progressed);
-        Bus.RemoveListener<EventKey.OnSpawnItem>(Progressed);
-        Bus.RemoveListener<EventKey.CompleteTopping>(Progressed);
-        Bus.RemoveListener<EventKey.RestoreDough>(Progressed);
-        Bus.RemoveListener<EventKey.DraggingPizza>(Progressed);
     }
 
     /// <summary>Nods at the waiting customer.</summary>

@@ -21,7 +21,7 @@ public sealed class ReturningPlayerTests : IDisposable
 
         var script = game.World.Scenes.FindComponent<TutorialPanel>(includeInactive: true);
         Assert.NotNull(script);
-        Assert.False(game.Game.IsNew);
+        Assert.False(game.Game.isNew);
         Assert.False(script.Object.ActiveInHierarchy);
         Assert.False(script.handTrans!.Object.ActiveInHierarchy);
     }
