@@ -34,6 +34,7 @@ public sealed class KivAdsIconManager : Component
 
     private KivAdsManager? manager;
     private RoutineHandle building;
+    private bool rebuildWhenShown;
 
     protected override void OnCreated()
     {
@@ -41,6 +42,11 @@ public sealed class KivAdsIconManager : Component
         manager = AdsManager.Instance.KivAdsControl as KivAdsManager;
         if (manager != null) manager.UpdateAdsAssets += InitListIcons;
         InitListIcons();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (rebuildWhenShown) InitListIcons();
     }
 
     protected override void OnDestroyed()
@@ -58,7 +64,9 @@ public sealed class KivAdsIconManager : Component
             LoadDefault();
             return;
         }
-        if (Object.ActiveInHierarchy) building = StartRoutine(ShowServerIcons());
+        // Hidden when the first ad completed (the title under the game): the row is built when it shows again.
+        rebuildWhenShown = !Object.ActiveInHierarchy;
+        if (!rebuildWhenShown) building = StartRoutine(ShowServerIcons());
     }
 
     /// <summary>Destroys every icon at once and starts a new empty list.</summary>

@@ -84,6 +84,8 @@ public sealed class VideoRewardAdsFormat : AdsFormatBase
     private RoutineHandle prepareVidCorou;
     private Image? videoSurface;
     private readonly List<Tween> endTweens = new(4);
+    // The countdown's texts, made once so that a tick allocates nothing.
+    private string[] remainTexts = [];
 
     public RewardVideoState State => state;
 
@@ -199,6 +201,8 @@ public sealed class VideoRewardAdsFormat : AdsFormatBase
             bannerVideo_VideoPlayer.Target = videoSurface;
             bannerVideo_VideoPlayer.Ended += PlayAgain;
         }
+        remainTexts = new string[closeTime + 1];
+        for (int i = 0; i <= closeTime; i++) remainTexts[i] = string.Format(CultureInfo.InvariantCulture, remainFormat, i);
         closeAdsTimer = new Timer(this)
         {
             OnStart = OnTimerStart,
@@ -227,7 +231,7 @@ public sealed class VideoRewardAdsFormat : AdsFormatBase
 
     private void OnTimerTick(int seconds)
     {
-        close_RemainText?.SetText(string.Format(CultureInfo.InvariantCulture, remainFormat, seconds));
+        if (close_RemainText != null && seconds >= 0 && seconds < remainTexts.Length) close_RemainText.Value = remainTexts[seconds];
         if (seconds != closeTime - UnCloseableSeconds) return;
         if (close_XIcon != null) close_XIcon.Alpha = 1f;
         state = RewardVideoState.Closeable;

@@ -168,6 +168,23 @@ public class CrossPromoTests
     }
 
     [Fact]
+    public void A_row_hidden_when_the_first_ad_completes_shows_the_server_icons_when_it_is_shown_again()
+    {
+        using var server = new FakeAdServer(ads: 3);
+        using var kiv = new KivWorld(server.Url);
+        var (icons, _) = Title(kiv.World);
+        icons.Object.SetActive(false);
+
+        kiv.StepUntilAllAble(3);
+        kiv.Test.StepSeconds(1f);
+        icons.Object.SetActive(true);
+        kiv.Test.StepSeconds(KivAdsIconManager.ServerIconsDelay + 0.1f);
+
+        Assert.Equal([FakeAdServer.Install(0), FakeAdServer.Install(1), FakeAdServer.Install(2)], icons.itemIcons.Select(i => i.url));
+        Assert.Equal(3, icons.contentIcons!.ChildCount);
+    }
+
+    [Fact]
     public void A_tap_on_an_icon_reports_icons_click_and_posts_nothing_and_a_tap_on_the_native_panel_posts_ad_click_and_reports_native_click()
     {
         using var w = new FormatWorld(ads: 1);
