@@ -245,6 +245,9 @@ public sealed partial class KivAdsManager : SafeCallBack, IKivAdsSource
     // that make them the fallback are written after them, on the main thread.
     private IEnumerator KeepFallback(DecodedPicture icon, DecodedPicture banner, string videoShortPath, string name, string url)
     {
+        // The fallback on screen plays (and starts over from) the file that is about to be replaced: it keeps its own
+        // video until it closes. Later shows in this run take the server ads, never the old fallback.
+        while (videoRewardAds is { IsShowing: true } screen && defaultAssets != null && screen.ShownAd == defaultAssets) yield return null;
         var writing = Task.Run(() =>
         {
             FileLib.SaveFileOnDisk(ConstValue.DefaultIconPath, PictureCodec.EncodePng(icon.Width, icon.Height, icon.Rgba));

@@ -142,6 +142,49 @@ public class CreativesTests
     }
 
     [Fact]
+    public void The_fallback_on_screen_keeps_its_video_file_until_it_closes_and_the_new_fallback_takes_the_file_after()
+    {
+        var data = Directory.CreateTempSubdirectory("fornello-kiv-").FullName;
+        try
+        {
+            using (var server = new FakeAdServer(ads: 1))
+            using (var first = new KivWorld(server.Url, dataDirectory: data))
+                first.StepUntilAllAble(1);
+            var video = Path.Combine(data, ConstValue.DefaultVideoClipPath);
+            File.WriteAllText(video, "the video of the last run's fallback");
+
+            string gone;
+            using (var closed = new LoopbackServer()) gone = closed.Url;
+            using var second = new KivWorld(gone, dataDirectory: data);
+            second.StepUntil(() => second.Info.Contains("Updating user data fail: Cannot connect to destination host"), "the start-up fetch to fail");
+            using var back = new FakeAdServer(ads: 2);
+            second.Config.urlDev = back.Api;
+            second.Config.geolocationUrl = back.Url + "/json/";
+            bool? rewarded = null;
+            Assert.True(second.Kiv.ShowRewardVideo(() => rewarded = true, () => rewarded ??= false));
+            Assert.Same(second.Kiv.DefaultAssets, second.Kiv.VideoRewardAds!.ShownAd);
+            second.StepUntil(() => second.Kiv.ListAdAssets is { } list && list.Length == 2 && list.All(a => a.Able), "the server ads");
+            Assert.True(second.Kiv.VideoRewardAds.IsShowing);
+
+            Assert.True(second.Kiv.IsKeepingFallback);
+            Assert.Equal("the video of the last run's fallback", File.ReadAllText(video));
+
+            second.Test.StepSeconds(VideoRewardAdsFormat.closeTime + 0.5f);
+            second.Kiv.VideoRewardAds.Callback_OnClickCloseAds();
+            second.StepUntil(() => !second.Kiv.IsKeepingFallback, "the new fallback to be kept");
+
+            Assert.True(rewarded);
+            var kept = second.World.Preferences.GetString(ConstValue.DefaultTitleKey);
+            int keptIndex = int.Parse(kept["Game ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(FakeAdServer.Video(keptIndex), File.ReadAllBytes(video));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_run_that_finds_no_server_asks_again_along_the_table_and_takes_the_server_ads_once_it_is_up_without_any_show()
     {
         string gone;
