@@ -131,7 +131,8 @@ public class CreativesTests
             second.Config.urlDev = back.Api;
             second.Config.geolocationUrl = back.Url + "/json/";
             Assert.True(second.Kiv.ShowRewardVideo(null, null));
-            second.StepUntilAllAble(2);
+            // The fallback is on screen, so the new one is kept only once it closes.
+            second.StepUntil(() => second.Kiv.ListAdAssets is { } list && list.Length == 2 && list.All(a => a.Able), "the server ads");
             Assert.True(second.Kiv.HasAdsFromServer);
             Assert.NotSame(fallback, second.Kiv.GetAdAsset());
         }
