@@ -23,8 +23,12 @@ public sealed class NativeCrossPromo : Component
     public void InitNativeAds()
     {
         GAManager.Instance.TrackShowNative();
-        if (manager is not { IsAdsAssetsAble: true } || manager.ListAdAssets is not { Length: > 0 } ads || ads[0] is not { } ad) return;
-        if (icon != null && ad.Banner != null) icon.Sprite = ad.Banner;
+        if (manager is not { IsAdsAssetsAble: true } || manager.ListAdAssets is not { Length: > 0 } ads) return;
+        // The first ad to complete need not be the first of the list: until that one's banner is in, the panel takes
+        // a complete ad's, so the picture and the link it opens always belong to the same game.
+        var ad = ads[0] is { Banner: not null } first ? first : Array.Find(ads, a => a is { Able: true });
+        if (ad?.Banner == null) return;
+        if (icon != null) icon.Sprite = ad.Banner;
         url = ad.UrlGame;
     }
 

@@ -168,6 +168,22 @@ public class CrossPromoTests
     }
 
     [Fact]
+    public void While_the_first_ads_banner_is_missing_the_native_panel_shows_a_complete_ads_banner_with_that_ads_link()
+    {
+        using var server = new FakeAdServer(ads: 3);
+        server.Server.Bytes(FakeAdServer.BannerPath(0), [], status: 500);
+        using var kiv = new KivWorld(server.Url);
+        var (_, native) = Title(kiv.World);
+
+        kiv.StepUntil(() => kiv.Kiv.IsAdsAssetsAble && !kiv.Kiv.IsKeepingFallback, "a first complete ad");
+
+        var ads = kiv.Kiv.ListAdAssets!;
+        Assert.Null(ads[0].Banner);
+        var shown = Assert.Single(ads, a => a.Banner != null && ReferenceEquals(a.Banner, native.icon!.Sprite));
+        Assert.Equal(shown.UrlGame, native.url);
+    }
+
+    [Fact]
     public void A_row_hidden_when_the_first_ad_completes_shows_the_server_icons_when_it_is_shown_again()
     {
         using var server = new FakeAdServer(ads: 3);
