@@ -163,6 +163,33 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
+    public void The_applications_pause_holds_the_sound_apart_from_a_pause_of_the_game_and_new_sounds_wait_too()
+    {
+        Directory.CreateDirectory(Asset("sound"));
+        File.WriteAllBytes(Asset("sound/music.ogg"), new byte[] { 1 });
+        var clip = _t.World.Resources.LoadClip("sound/music", streamed: true);
+        var a = _t.World.CreateObject("a").AddComponent<Audio.AudioSource>();
+        a.Clip = clip;
+        a.Loop = true;
+        a.Play();
+
+        _t.World.ApplicationPause(true);
+        Assert.Equal(0, _t.Audio.PlayingCount);
+        a.PlayOneShot(clip);
+        Assert.Equal(0, _t.Audio.PlayingCount);
+        _t.World.ApplicationPause(false);
+        Assert.Equal(2, _t.Audio.PlayingCount);
+
+        // A full-screen ad pauses the game's sound; the window going and coming back must not let it play under the ad.
+        _t.World.Audio.PauseAll(true);
+        _t.World.ApplicationPause(true);
+        _t.World.ApplicationPause(false);
+        Assert.Equal(0, _t.Audio.PlayingCount);
+        _t.World.Audio.PauseAll(false);
+        Assert.True(_t.Audio.PlayingCount > 0);
+    }
+
+    [Fact]
     public void Global_pause_holds_every_playing_source()
     {
         Directory.CreateDirectory(Asset("sound"));
