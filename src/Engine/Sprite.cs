@@ -38,6 +38,9 @@ public sealed class Sprite
 
     public Vector2 Pivot { get; }
 
+    /// <summary>True when the picture has no see-through pixel (the asset script marks such atlas pictures).</summary>
+    public bool IsOpaque { get; init; }
+
     /// <summary>Size in world units for world-space sprites (100 pixels per unit).</summary>
     public Vector2 WorldSize => Size / PixelsPerUnit;
 

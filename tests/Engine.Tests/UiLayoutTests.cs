@@ -96,6 +96,44 @@ public sealed class UiLayoutTests : IDisposable
         Assert.Equal(new[] { 0.1f, 0.2f, 0.5f, 0.9f }, _t.Graphics.Quads.Select(q => q.Tint.R));
     }
 
+    // An opaque picture stretched over the window hides what was drawn before it, so that is not sent; anything less
+    // (see-through pixels, alpha, a group's alpha, a picture short of an edge, turned off) leaves it drawn.
+    [Theory]
+    [InlineData("covers", true)]
+    [InlineData("see-through picture", false)]
+    [InlineData("half alpha", false)]
+    [InlineData("group alpha", false)]
+    [InlineData("short of the right edge", false)]
+    [InlineData("off", false)]
+    public void An_opaque_picture_over_the_whole_window_hides_what_lies_under_it(string how, bool hides)
+    {
+        var w = _t.World;
+        Image Make(string name, SceneObject parent, float shade)
+        {
+            var img = w.CreateObject(name, parent).AddComponent<Image>();
+            img.Color = new Color(shade, shade, shade);
+            return img;
+        }
+        var under = w.CreateObject("under").AddComponent<Canvas>();
+        Make("u1", under.Object, 0.1f);
+        var over = w.CreateObject("over").AddComponent<Canvas>();
+        over.SortingOrder = 1;
+        Make("o1", over.Object, 0.2f);
+        var holder = w.CreateObject("holder", over.Object);
+        var wall = Make("wall", holder, 0.3f);
+        wall.Sprite = new Sprite(default, new Vector2(64, 64), new Engine.Platform.RectangleF(0, 0, 64, 64)) { IsOpaque = how != "see-through picture" };
+        wall.Rect.SizeDelta = how == "short of the right edge" ? new Vector2(1900, 1080) : new Vector2(1920, 1080);
+        if (how == "half alpha") wall.Alpha = 0.5f;
+        if (how == "group alpha") holder.AddComponent<CanvasGroup>().Alpha = 0.99f;
+        if (how == "off") holder.SetActive(false);
+        Make("o2", over.Object, 0.4f);
+        _t.Step();
+
+        var shades = _t.Graphics.Quads.Select(q => q.Tint.R).ToArray();
+        if (hides) Assert.Equal(new[] { 0.3f, 0.4f }, shades);
+        else Assert.Equal(new[] { 0.1f, 0.2f }, shades[..2]);
+    }
+
     [Fact]
     public void Canvas_group_alpha_multiplies_down_the_tree_and_steady_frames_allocate_nothing()
     {

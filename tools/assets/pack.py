@@ -1,7 +1,7 @@
 """Packs every sprite PNG under a folder into atlas pages plus atlas.json.
 
 usage: pack.py SPRITE_DIR OUT_DIR [PAGE_SIZE]
-Each sprite gets a 2 px border copied from its own edge pixels, so filtered
+Sprites with no see-through pixel are marked "opaque". Each sprite gets a 2 px border copied from its own edge pixels, so filtered
 sampling at the rim reads the sprite's colour and never a neighbour's.
 """
 import json
@@ -131,6 +131,9 @@ def main():
         page, (x, y) = spot
         pages[page].paste(extruded(img), (x, y))
         table[name] = {"page": page, "x": x + PAD, "y": y + PAD, "w": img.width, "h": img.height}
+        # A picture without a see-through pixel hides whatever was drawn before it where it lies.
+        if img.getextrema()[3][0] == 255:
+            table[name]["opaque"] = True
     names = []
     for i, img in enumerate(pages):
         names.append("page%d.png" % i)

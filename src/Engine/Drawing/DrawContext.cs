@@ -79,7 +79,25 @@ internal sealed class DrawContext
         return true;
     }
 
-    internal void DrawTree(SceneObject root, Canvas canvas) => Walk(root, canvas, InheritedAlpha(root), collect: false, blocked: false);
+    /// <summary>
+    /// Draws a root's tree; with <paramref name="firstDrawn"/> the graphics walked before it are not sent, for it hides
+    /// them.
+    /// </summary>
+    internal void DrawTree(SceneObject root, Canvas canvas, Graphic? firstDrawn = null)
+    {
+        _skipUntil = firstDrawn;
+        Walk(root, canvas, InheritedAlpha(root), collect: false, blocked: false);
+        _skipUntil = null;
+    }
+
+    private Graphic? _skipUntil;
+
+    /// <summary>The alpha of the groups over an object, its own included.</summary>
+    internal static float AlphaOf(SceneObject o)
+    {
+        var g = o.GetComponent<CanvasGroup>();
+        return (g != null && g.IsActiveAndEnabled ? g.Alpha : 1f) * InheritedAlpha(o);
+    }
 
     internal void CollectTree(SceneObject root, Canvas canvas) =>
         Walk(root, canvas, 1f, collect: true, blocked: InheritedBlocked(root));
@@ -109,8 +127,9 @@ internal sealed class DrawContext
             {
                 if (!blocked && graphic.RaycastTarget) _targets!.Add(graphic);
             }
-            else
+            else if (_skipUntil == null || _skipUntil == graphic)
             {
+                _skipUntil = null;
                 graphic.Draw(this, alpha);
             }
         }

@@ -277,7 +277,7 @@ public sealed class ResourceStore
         var texture = LoadTexture("atlas/" + atlas.Pages[region.Page]);
         if (!texture.IsValid) return null;
         var size = _world.Graphics.TextureSize(texture);
-        var sprite = new Sprite(texture, size, new RectangleF(region.X, region.Y, region.W, region.H), null, name);
+        var sprite = new Sprite(texture, size, new RectangleF(region.X, region.Y, region.W, region.H), null, name) { IsOpaque = region.Opaque };
         AttachAlpha(sprite, "atlas/" + atlas.Pages[region.Page]);
         return sprite;
     }
@@ -312,6 +312,7 @@ public sealed class ResourceStore
         public float Y { get; set; }
         public float W { get; set; }
         public float H { get; set; }
+        public bool Opaque { get; set; }
     }
 
 }
