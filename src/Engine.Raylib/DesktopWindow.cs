@@ -43,6 +43,7 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("No window could be opened: " + noDisplay);
         }
         X11Libraries.KeepLoaded();
+        NativeHeap.ReturnBigBlocks();
         RaylibLogBridge.Attach(log);
         // No multisampling: it doubles the cost of a frame and alpha-edged sprites gain nothing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);

@@ -208,6 +208,59 @@ public sealed class DesktopWindowTests(DisplayFixture display)
         Assert.Contains(ours, l => l.Message.Contains("/nonexistent/round.ttf", StringComparison.Ordinal));
     }
 
+    // Picture files are decoded in the background: their size is known at once, several on their way at the same
+    // time all draw on their first use, and one whose data turns out damaged draws nothing and says so once.
+    [SkippableFact]
+    public void Picture_files_decoded_in_the_background_draw_on_first_use_and_a_damaged_one_draws_nothing()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"fornello-decode-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, "frame.png");
+        using var window = OpenWindow();
+        var g = window.Graphics;
+        var colours = new[] { new Raylib_cs.Color(250, 0, 0, 255), new Raylib_cs.Color(0, 250, 0, 255), new Raylib_cs.Color(0, 0, 250, 255), new Raylib_cs.Color(250, 250, 0, 255) };
+        var files = colours.Select((c, i) => Path.Combine(folder, $"swatch{i}.png")).ToArray();
+        for (var i = 0; i < files.Length; i++) File.WriteAllBytes(files[i], EncodePng(colours[i]));
+        // A whole header with the picture's data cut away.
+        var damaged = Path.Combine(folder, "damaged.png");
+        File.WriteAllBytes(damaged, File.ReadAllBytes(files[0])[..40]);
+        try
+        {
+            var textures = files.Select(g.LoadTexture).ToArray();
+            var broken = g.LoadTexture(damaged);
+            Assert.All(textures, t => Assert.Equal(new Vector2(8, 8), g.TextureSize(t)));
+            Assert.True(broken.IsValid, "a picture with a readable header is decoded later");
+
+            var target = new ScriptedTarget(3, frame =>
+            {
+                g.BeginFrame(Background);
+                for (var i = 0; i < textures.Length; i++) g.DrawQuad(textures[i], Rect(20 + 110 * i, 20, 100, 80), new Vector4(0, 0, 1, 1), Color.White);
+                g.DrawQuad(broken, Rect(20, 150, 100, 80), new Vector4(0, 0, 1, 1), Color.White);
+                if (frame == 1) Assert.True(window.SaveScreenshot(shot));
+                g.EndFrame();
+            });
+            window.Run(target);
+
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                for (var i = 0; i < colours.Length; i++) AssertPixel(image, 70 + 110 * i, 60, colours[i].R, colours[i].G, colours[i].B);
+                AssertPixel(image, 70, 190, 25, 25, 51);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+            Assert.Equal(Vector2.Zero, g.TextureSize(broken));
+            var lines = _log.Where(l => l.Level == "Error" && l.Message.Contains(damaged, StringComparison.Ordinal)).ToList();
+            Assert.True(lines.Count == 1, string.Join("\n", _log.Select(l => l.Message)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [SkippableFact]
     public void Loading_a_picture_twice_gives_the_same_texture_until_unloaded()
     {
