@@ -125,6 +125,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             }
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
+                // Drawing and measuring read the atlas texture and the glyph metrics; the glyphs' own pictures are
+                // only a CPU copy of what is on the atlas.
+                for (var i = 0; i < font.GlyphCount; i++)
+                {
+                    Raylib.UnloadImage(font.Glyphs[i].Image);
+                    font.Glyphs[i].Image = default;
+                }
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 _fonts.Add(new FontSlot(font, fullPath, rasterSize));

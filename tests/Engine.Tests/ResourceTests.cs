@@ -134,6 +134,28 @@ public sealed class ResourceTests : IDisposable
         Assert.Null(second.World.Pointer.Raycast(new Vector2(960, 540 + 50)));
     }
 
+    // Hit masks keep one bit a pixel: a pixel counts exactly when its alpha reaches the threshold asked, and a picture
+    // asked at two thresholds answers each by its own mask.
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.9f)]
+    public void A_hit_mask_sets_the_pixels_whose_alpha_reaches_its_threshold(float threshold)
+    {
+        byte[] alphas = [0, 25, 26, 127, 128, 229, 230, 255];
+        var page = Asset("atlas/page0.png");
+        TestPng.Write(page, alphas.Length, 1, (x, _) => alphas[x]);
+        File.WriteAllText(Asset("atlas/atlas.json"), "{\"pages\":[\"page0.png\"],\"sprites\":{\"strip\":{\"page\":0,\"x\":0,\"y\":0,\"w\":8,\"h\":1}}}");
+        var sprite = _t.World.Resources.LoadSprite("strip")!;
+
+        for (var x = 0; x < alphas.Length; x++)
+        {
+            var uv = new Vector2((x + 0.5f) / alphas.Length, 0.5f);
+            Assert.Equal(alphas[x] / 255f >= threshold, sprite.IsSolidAt(uv, threshold));
+            Assert.Equal(alphas[x] / 255f >= 0.3f, sprite.IsSolidAt(uv, 0.3f));
+        }
+    }
+
     private static Image Picture(TestWorld t, string sprite, float threshold)
     {
         var canvas = t.World.CreateObject("c").AddComponent<Canvas>();

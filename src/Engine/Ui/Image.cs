@@ -53,7 +53,7 @@ public sealed class Image : Graphic, IRegisteredComponent
 
     private void PrepareAlpha()
     {
-        if (_alphaHitThreshold > 0f) _sprite?.PrepareAlpha();
+        if (_alphaHitThreshold > 0f) _sprite?.PrepareAlpha(_alphaHitThreshold);
     }
 
     /// <summary>Sets the rectangle to the sprite's size in pixels (canvas units).</summary>
@@ -227,7 +227,7 @@ public sealed class Image : Graphic, IRegisteredComponent
     internal override bool HitLocal(Vector2 local, RectangleF rect)
     {
         if (AlphaHitThreshold <= 0f || Sprite is not { HasAlpha: true }) return true;
-        return OnPicture(local, out var n) && Sprite.AlphaAt(n) >= AlphaHitThreshold;
+        return OnPicture(local, out var n) && Sprite.IsSolidAt(n, AlphaHitThreshold);
     }
 
     /// <summary>
@@ -238,7 +238,7 @@ public sealed class Image : Graphic, IRegisteredComponent
     {
         if (Color.A <= 0f || !DrawContext.ScreenToLocal(World.Camera, Transform, screenPoint, out var local)) return false;
         if (!OnPicture(local, out var n)) return false;
-        return Sprite is not { HasAlpha: true } || Sprite.AlphaAt(n) >= minAlpha;
+        return Sprite is not { HasAlpha: true } || Sprite.IsSolidAt(n, minAlpha);
     }
 
     // Where a point of the own rectangle falls on the drawn picture, 0..1 each with y up; false when off it.
