@@ -8,7 +8,8 @@
 - peak RSS of a scripted session (title, the decor shop, three pizzas served to customers), beside the bare program's
   peak after it has loaded everything and drawn for a while;
 - CPU while the title idles, and while the window is unfocused (another window takes the focus): cores used over a
-  few seconds, user and system time of all threads.
+  few seconds, user and system time of all threads;
+- draw calls of one frame of the title, the shop floor and the kitchen, as the inspector reports them.
 
     dotnet build -c Release src/Fornello && dotnet build -c Release bench/Fornello.Bench
     xvfb-run -a -s "-screen 0 1920x1080x24" python3 bench/startup/startup.py [--runs N] [--no-session]
@@ -191,8 +192,14 @@ def idle(screen, kind, settle, seconds):
         shutil.rmtree(data, ignore_errors=True)
 
 
+def draw_calls(h, settle=1.0):
+    time.sleep(settle)
+    return h.doc().get("drawCalls")
+
+
 def session_peak():
-    """Peak RSS of the game over title, decor shop and three pizzas, played by tools/play's hand."""
+    """Peak RSS of the game over title, decor shop and three pizzas, played by tools/play's hand; and the draw calls
+    of a frame of the title, the shop floor and the kitchen (the inspector's figure)."""
     import importlib
     import hand
     hand.DLL = GAME
@@ -203,23 +210,43 @@ def session_peak():
     try:
         h.start()
         h.find(r"StartPanel/Play/Face$", timeout=15)
-        time.sleep(1.0)
+        calls = {"title": draw_calls(h)}
         h.tap(r"StartPanel/Shop/Face$")
         time.sleep(1.5)
         h.tap(r"ShopPanel/.*Close/Face$")
         time.sleep(1.0)
         h.tap(r"StartPanel/Play/Face$")
+        first_day.wait_customer(h)
+        calls["shop floor"] = draw_calls(h)
         for n in range(1, 4):
             first_day.serve_one(h, n, shots=False)
             first_day.close_new_day_panels(h, shots=False)
         peak = peak_rss_mb(h.proc.pid)
         h.close_window()
-        return peak
+        return peak, calls
     finally:
         if h.proc and h.proc.poll() is None:
             h.proc.kill()
         shutil.rmtree(data, ignore_errors=True)
         shutil.rmtree(shots, ignore_errors=True)
+
+
+def kitchen_calls():
+    """Draw calls of the kitchen opened on its own, at its first work area."""
+    import hand
+    hand.DLL = GAME
+    data = tempfile.mkdtemp(prefix="fornello-bench-")
+    h = hand.Hand(data, data, scene="kitchen")
+    try:
+        h.start()
+        h.find(r"Kitchen/.*Strip/Preparation/Dough/Dough Ball", timeout=15)
+        calls = draw_calls(h, settle=1.5)
+        h.close_window()
+        return calls
+    finally:
+        if h.proc and h.proc.poll() is None:
+            h.proc.kill()
+        shutil.rmtree(data, ignore_errors=True)
 
 
 def spread(values, unit=""):
@@ -244,12 +271,16 @@ def main():
     rows.append(("SIGTERM to exit, s", spread(game_x), spread(bare_x)))
     game_idle, game_away, game_rss = idle(screen, "game", 3.0, args.seconds)
     bare_idle, _, bare_rss = idle(screen, "bare", 3.0, args.seconds)
+    calls = {}
     if not args.no_session:
+        peak, calls = session_peak()
         rows.append(("peak RSS, MB (game: title, decor shop, three pizzas; bare: everything loaded)",
-                     "%.0f" % session_peak(), "%.0f" % bare_rss))
+                     "%.0f" % peak, "%.0f" % bare_rss))
     rows.append(("peak RSS at the idle title, MB", "%.0f" % game_rss, "%.0f" % bare_rss))
     rows.append(("CPU while the title idles, cores", "%.2f" % game_idle, "%.2f" % bare_idle))
     rows.append(("CPU while the window is unfocused, cores", "%.2f" % game_away, "-"))
+    calls["kitchen"] = kitchen_calls()
+    rows.append(("draw calls: " + " / ".join(calls), " / ".join(str(c) for c in calls.values()), "-"))
 
     print("| figure | Fornello | bare Raylib-cs |")
     print("|---|---:|---:|")

@@ -156,6 +156,38 @@ public sealed class ResourceTests : IDisposable
         }
     }
 
+    // A flat-coloured quad is drawn from the white texel of the page drawn just before it, so it joins that batch;
+    // with no page drawn yet it takes any page's; without an atlas it stays untextured.
+    [Fact]
+    public void Flat_quads_are_drawn_from_the_white_texel_of_the_page_before_them()
+    {
+        TestPng.Write(Asset("atlas/page0.png"), 8, 8, (_, _) => 255);
+        TestPng.Write(Asset("atlas/page1.png"), 8, 8, (_, _) => 255);
+        File.WriteAllText(Asset("atlas/atlas.json"), "{\"pages\":[\"page0.png\",\"page1.png\"],\"whites\":[[1,1],[5,3]],"
+            + "\"sprites\":{\"a\":{\"page\":0,\"x\":4,\"y\":4,\"w\":4,\"h\":4},\"b\":{\"page\":1,\"x\":0,\"y\":4,\"w\":4,\"h\":4}}}");
+        var canvas = _t.World.CreateObject("c").AddComponent<Canvas>();
+        Image Add(string? sprite)
+        {
+            var img = _t.World.CreateObject(sprite ?? "flat", canvas.Object).AddComponent<Image>();
+            if (sprite != null) img.Sprite = _t.World.Resources.LoadSprite(sprite);
+            return img;
+        }
+        Add(null);
+        var a = Add("a");
+        Add(null);
+        var b = Add("b");
+        Add(null);
+        _t.Step();
+
+        var quads = _t.Graphics.Quads;
+        Assert.Equal(5, quads.Count);
+        Assert.True(quads[0].Texture.IsValid, "the first flat quad took no page");
+        Assert.Equal(a.Sprite!.Texture, quads[2].Texture);
+        Assert.Equal(new Vector4(1.5f / 8, 1.5f / 8, 0, 0), quads[2].Uv);
+        Assert.Equal(b.Sprite!.Texture, quads[4].Texture);
+        Assert.Equal(new Vector4(5.5f / 8, 3.5f / 8, 0, 0), quads[4].Uv);
+    }
+
     private static Image Picture(TestWorld t, string sprite, float threshold)
     {
         var canvas = t.World.CreateObject("c").AddComponent<Canvas>();

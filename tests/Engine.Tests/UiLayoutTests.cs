@@ -134,6 +134,25 @@ public sealed class UiLayoutTests : IDisposable
         else Assert.Equal(new[] { 0.1f, 0.2f }, shades[..2]);
     }
 
+    // A quad wholly outside the window is not sent; one that reaches in by a pixel is.
+    [Theory]
+    [InlineData(-1020f, 0f, false)]
+    [InlineData(1020f, 0f, false)]
+    [InlineData(0f, 600f, false)]
+    [InlineData(0f, -600f, false)]
+    [InlineData(-1005f, 0f, true)]
+    [InlineData(0f, 585f, true)]
+    [InlineData(0f, 0f, true)]
+    public void Quads_wholly_outside_the_window_are_not_sent(float x, float y, bool sent)
+    {
+        var canvas = _t.World.CreateObject("c").AddComponent<Canvas>();
+        var img = _t.World.CreateObject("i", canvas.Object).AddComponent<Image>();
+        img.Rect.SizeDelta = new Vector2(100, 100);
+        img.Rect.AnchoredPosition = new Vector2(x, y);
+        _t.Step();
+        Assert.Equal(sent ? 1 : 0, _t.Graphics.Quads.Count);
+    }
+
     [Fact]
     public void Canvas_group_alpha_multiplies_down_the_tree_and_steady_frames_allocate_nothing()
     {
