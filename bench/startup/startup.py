@@ -14,9 +14,12 @@
     dotnet build -c Release src/Fornello && dotnet build -c Release bench/Fornello.Bench
     xvfb-run -a -s "-screen 0 1920x1080x24" python3 bench/startup/startup.py [--runs N] [--no-session]
 
+FORNELLO_DLL names another build of the game to measure (an older one, say) beside the same bare program.
+
 Needs xdotool and the X11 client library (the session also needs ImageMagick, as tools/play does)."""
 
 import argparse
+import contextlib
 import ctypes
 import ctypes.util
 import os
@@ -30,7 +33,7 @@ import time
 
 REPO = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 sys.path.insert(0, os.path.join(REPO, "tools", "play"))
-GAME = os.path.join(REPO, "src", "Fornello", "bin", "Release", "net10.0", "Fornello.dll")
+GAME = os.environ.get("FORNELLO_DLL") or os.path.join(REPO, "src", "Fornello", "bin", "Release", "net10.0", "Fornello.dll")
 BENCH = os.path.join(REPO, "bench", "Fornello.Bench", "bin", "Release", "net10.0", "Fornello.Bench.dll")
 SIZE = (1600, 900)
 TICKS = os.sysconf("SC_CLK_TCK")
@@ -273,7 +276,8 @@ def main():
     bare_idle, _, bare_rss = idle(screen, "bare", 3.0, args.seconds)
     calls = {}
     if not args.no_session:
-        peak, calls = session_peak()
+        with contextlib.redirect_stdout(sys.stderr):  # the hand's running commentary
+            peak, calls = session_peak()
         rows.append(("peak RSS, MB (game: title, decor shop, three pizzas; bare: everything loaded)",
                      "%.0f" % peak, "%.0f" % bare_rss))
     rows.append(("peak RSS at the idle title, MB", "%.0f" % game_rss, "%.0f" % bare_rss))
