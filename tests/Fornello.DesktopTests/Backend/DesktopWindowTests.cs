@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Desktop;
@@ -260,6 +261,94 @@ public sealed class DesktopWindowTests(DisplayFixture display)
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    // Focus taken away by another client: the target hears of the pause, the resting frames pass no time, and when the
+    // focus comes back it hears of that and the first frame back does not count the pause either.
+    [SkippableFact]
+    public void A_window_without_the_focus_rests_with_its_clocks_still_and_goes_on_when_the_focus_comes_back()
+    {
+        using var window = OpenWindow();
+        var x = XOpenDisplay(null);
+        Skip.If(x == 0, "no X display to move the focus on");
+        try
+        {
+            var robot = X11Robot.Find(Environment.ProcessId, TimeSpan.FromSeconds(10));
+            Assert.True(robot != null, "the window is not on the display");
+            var ours = nuint.Parse(robot.WindowId, CultureInfo.InvariantCulture);
+            var target = new FocusTarget(frame =>
+            {
+                if (frame == 3) SetFocus(x, 0); // nobody's
+            }, paused =>
+            {
+                if (paused) SetFocus(x, ours);
+            });
+            window.Run(target);
+
+            Assert.Equal([true, false], target.Pauses);
+            Assert.True(target.PausedDeltas.Count > 0, "no frame was drawn while the window rested");
+            Assert.All(target.PausedDeltas, d => Assert.Equal(0f, d));
+            Assert.Equal(0f, target.FirstDeltaBack);
+        }
+        finally
+        {
+            XCloseDisplay(x);
+        }
+    }
+
+    private static void SetFocus(nint display, nuint window)
+    {
+        XSetInputFocus(display, window, 1 /* RevertToPointerRoot */, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>Notes the deltas of the frames while paused and the first one after; gives the focus back after two resting frames.</summary>
+    private sealed class FocusTarget(Action<int> onFrame, Action<bool> onPause) : IFrameTarget
+    {
+        private int _frames;
+        private bool _paused;
+        private bool _back;
+
+        public List<bool> Pauses { get; } = [];
+        public List<float> PausedDeltas { get; } = [];
+        public float? FirstDeltaBack { get; private set; }
+
+        public bool QuitRequested => FirstDeltaBack != null && _frames > 0 || _frames > 2000;
+
+        public void Frame(float realDeltaSeconds)
+        {
+            onFrame(_frames++);
+            if (_paused)
+            {
+                PausedDeltas.Add(realDeltaSeconds);
+                if (PausedDeltas.Count == 2) onPause(true);
+            }
+            else if (_back && FirstDeltaBack == null)
+            {
+                FirstDeltaBack = realDeltaSeconds;
+            }
+        }
+
+        public void ApplicationPause(bool paused)
+        {
+            Pauses.Add(paused);
+            _paused = paused;
+            _back = !paused;
+        }
+
+        public void ApplicationQuit() { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string? name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XSetInputFocus(nint display, nuint window, int revertTo, nuint time);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XSync(nint display, int discard);
 
     [SkippableFact]
     public void Loading_a_picture_twice_gives_the_same_texture_until_unloaded()
