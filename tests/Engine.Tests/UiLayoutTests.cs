@@ -134,6 +134,27 @@ public sealed class UiLayoutTests : IDisposable
         else Assert.Equal(new[] { 0.1f, 0.2f }, shades[..2]);
     }
 
+    // Scaled to a window of another size, the picture's corners land a hair off the window's in floats: it still hides.
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(1366, 768)]
+    [InlineData(1280, 1024)]
+    public void An_opaque_picture_scaled_over_the_whole_window_hides_what_lies_under_it(int width, int height)
+    {
+        using var t = new TestWorld(width, height);
+        var under = t.World.CreateObject("under").AddComponent<Canvas>();
+        under.Object.AddComponent<CanvasScaler>();
+        t.World.CreateObject("u", under.Object).AddComponent<Image>();
+        var over = t.World.CreateObject("over").AddComponent<Canvas>();
+        over.Object.AddComponent<CanvasScaler>();
+        over.SortingOrder = 1;
+        var wall = t.World.CreateObject("wall", over.Object).AddComponent<Image>();
+        wall.Sprite = new Sprite(default, new Vector2(64, 64), new Engine.Platform.RectangleF(0, 0, 64, 64)) { IsOpaque = true };
+        wall.Rect.Set(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f));
+        t.Step();
+        Assert.Single(t.Graphics.Quads);
+    }
+
     // A quad wholly outside the window is not sent; one that reaches in by a pixel is.
     [Theory]
     [InlineData(-1020f, 0f, false)]

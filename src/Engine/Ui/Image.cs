@@ -197,9 +197,10 @@ public sealed class Image : Graphic, IRegisteredComponent
         var br = context.Project(m, r.X + r.Width, r.Y);
         var tr = context.Project(m, r.X + r.Width, r.Y + r.Height);
         float w = context.Graphics.ScreenWidth, h = context.Graphics.ScreenHeight;
-        // A quad flattened to a line would have every point "on" an edge.
+        // A quad flattened to a line would have every point "on" an edge; one as big as the window may come out a
+        // hair smaller in floats.
         var area = MathF.Abs((br.X - tl.X) * (tr.Y - bl.Y) - (br.Y - tl.Y) * (tr.X - bl.X)) / 2f;
-        if (area < w * h) return false;
+        if (area < w * h * 0.999f) return false;
         return Inside(tl, bl, br, tr, Vector2.Zero) && Inside(tl, bl, br, tr, new Vector2(w, 0))
             && Inside(tl, bl, br, tr, new Vector2(0, h)) && Inside(tl, bl, br, tr, new Vector2(w, h));
     }
