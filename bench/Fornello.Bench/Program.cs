@@ -4,6 +4,10 @@ using Orb.Common;
 using Fornello.Bench;
 using Raylib_cs;
 
+// The yardstick of bench/startup/startup.py: plain raylib showing the title's art.
+if (args is ["--bare-title", ..])
+    return BareTitle.Run(Path.Combine(AppContext.BaseDirectory, "assets"), 1600, 900);
+
 var options = BenchOptions.Parse(args, Console.Error);
 if (options == null) return 2;
 var scene = BenchScenes.Create(options.Scene);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Engine.Platform;
 
@@ -42,6 +43,7 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("No window could be opened: " + noDisplay);
         }
         X11Libraries.KeepLoaded();
+        NativeHeap.ReturnBigBlocks();
         RaylibLogBridge.Attach(log);
         // No multisampling: it doubles the cost of a frame and alpha-edged sprites gain nothing.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
@@ -99,20 +101,27 @@ public sealed class DesktopWindow : IDisposable
         try
         {
             var paused = false;
+            long previousStart = 0;
             while (!Raylib.WindowShouldClose() && !target.QuitRequested && !_closeRequested && !_signalled)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) Overlay.Visible = !Overlay.Visible;
 
-                var nowPaused = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
-                if (nowPaused != paused)
+                if (IsAway() != paused)
                 {
-                    paused = nowPaused;
+                    paused = !paused;
+                    _log(BackendLog.Info, paused ? "Window unfocused or minimised: the game rests" : "Window back: the game goes on");
                     target.ApplicationPause(paused);
                 }
+                if (paused && RestUntilBackOrDue()) continue;
 
+                // Nobody sees the paused game, so its clocks stand still, and the first frame back does not count the
+                // pause. Frames are timed start to start here: raylib's own figure would count the last rest.
+                var start = Stopwatch.GetTimestamp();
+                var delta = paused || previousStart == 0 ? 0f : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
+                previousStart = paused ? 0 : start;
                 Raylib.BeginDrawing();
-                target.Frame(Raylib.GetFrameTime());
+                target.Frame(delta);
                 if (_options.ShowFps) Raylib.DrawFPS(8, 8);
                 Raylib.EndDrawing();
                 Audio.Update();
@@ -126,6 +135,28 @@ public sealed class DesktopWindow : IDisposable
             foreach (var listener in listeners) listener?.Dispose();
         }
     }
+
+    private static bool IsAway() => !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+
+    /// <summary>
+    /// While the game rests it draws <see cref="RestingFramesPerSecond"/> frames a second (so an uncovered window is
+    /// not left blank), and in between only looks at the window's events. True when the window came back, was closed
+    /// or the process was asked to end before the next resting frame was due; false when that frame is due.
+    /// </summary>
+    private bool RestUntilBackOrDue()
+    {
+        var due = Environment.TickCount64 + 1000 / RestingFramesPerSecond;
+        while (Environment.TickCount64 < due)
+        {
+            Thread.Sleep(RestPollMilliseconds);
+            Raylib.PollInputEvents();
+            if (!IsAway() || Raylib.WindowShouldClose() || _closeRequested || _signalled) return true;
+        }
+        return false;
+    }
+
+    private const int RestingFramesPerSecond = 2;
+    private const int RestPollMilliseconds = 50;
 
     /// <summary>
     /// Writes what has been drawn so far this frame to a PNG, creating its folder. Call it from inside a frame,

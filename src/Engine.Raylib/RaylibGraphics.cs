@@ -13,12 +13,16 @@ using Color = Engine.Color;
 /// Drawing through raylib. Coordinates are render pixels (HiDPI pixels), so the scale raylib applies to
 /// logical coordinates is dropped at the start of each frame. Textures and fonts are loaded once per path.
 /// Text is encoded into one reusable native buffer per call, so changing text costs no garbage.
+/// PNG files are decoded on worker threads: a texture loaded from a file has its size at once (from the file's
+/// header) and its pixels when it is first drawn, or earlier, one upload a frame, once its decode is done.
 /// </summary>
 public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 {
     private enum Primitive { Quad, Text }
 
-    private readonly record struct TextureSlot(Texture2D Texture, string? Path);
+    /// <summary>A texture, or a picture file on its way to one (Pending), or one that could not be decoded (Broken).</summary>
+    private readonly record struct TextureSlot(Texture2D Texture, string? Path, PictureDecoder.Job? Pending = null, int Width = 0, int Height = 0,
+        bool Broken = false);
     private readonly record struct FontSlot(Font Font, string Path, int RasterSize);
 
     private static readonly int[] Latin1Codepoints = BuildLatin1Codepoints();
@@ -27,6 +31,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly List<TextureSlot> _textures = [];
     private readonly Dictionary<string, TextureId> _texturesByPath = new(StringComparer.Ordinal);
     private readonly List<FontSlot> _fonts = [];
+    private readonly PictureDecoder _decoder = new();
     private readonly Dictionary<(string Path, int Size), FontId> _fontsByKey = [];
     private byte* _utf8;
     private int _utf8Capacity;
@@ -54,15 +59,41 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (_texturesByPath.TryGetValue(fullPath, out var cached)) return cached;
 
         var id = default(TextureId);
-        if (TryReadFile(fullPath, "picture", out var bytes)) id = LoadEncoded(bytes, fullPath);
+        if (PngHeader(fullPath) is { } size)
+        {
+            _textures.Add(new TextureSlot(default, fullPath, _decoder.Enqueue(fullPath), size.Width, size.Height));
+            id = new TextureId(_textures.Count);
+        }
+        else if (TryReadFile(fullPath, "picture", out var bytes))
+        {
+            id = LoadEncoded(bytes, fullPath);
+        }
         _texturesByPath[fullPath] = id;
         return id;
     }
 
+    // The size of a PNG file from its first bytes, or null when it is not one (then it is read whole, and fails, here).
+    private static (int Width, int Height)? PngHeader(string path)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            Span<byte> head = stackalloc byte[24];
+            return file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length ? PictureDecoder.PngSize(head) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
     public TextureId LoadTextureFromMemory(ReadOnlySpan<byte> encoded) => LoadEncoded(encoded, null);
 
-    public Vector2 TextureSize(TextureId texture) =>
-        TryGetTexture(texture, out var t) ? new Vector2(t.Width, t.Height) : Vector2.Zero;
+    public Vector2 TextureSize(TextureId texture)
+    {
+        if (IsSlot(texture) && _textures[texture.Value - 1] is { Pending: not null } pending) return new Vector2(pending.Width, pending.Height);
+        return TryGetTexture(texture, out var t) ? new Vector2(t.Width, t.Height) : Vector2.Zero;
+    }
 
     public void UnloadTexture(TextureId texture)
     {
@@ -94,6 +125,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             }
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
+                // Drawing and measuring read the atlas texture and the glyph metrics; the glyphs' own pictures are
+                // only a CPU copy of what is on the atlas.
+                for (var i = 0; i < font.GlyphCount; i++)
+                {
+                    Raylib.UnloadImage(font.Glyphs[i].Image);
+                    font.Glyphs[i].Image = default;
+                }
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 _fonts.Add(new FontSlot(font, fullPath, rasterSize));
@@ -124,11 +162,45 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Raylib.ClearBackground(clear.ToRaylib());
         _calls = 0;
         _batchOpen = false;
+        UploadOneDecoded();
+    }
+
+    // Pictures decoded ahead of their first draw go up one a frame, so that no frame waits for several.
+    private void UploadOneDecoded()
+    {
+        for (var i = 0; i < _textures.Count; i++)
+        {
+            if (_textures[i].Pending is { IsReady: true })
+            {
+                Complete(i);
+                return;
+            }
+        }
+    }
+
+    private void Complete(int index)
+    {
+        var slot = _textures[index];
+        if (slot.Pending is not { } job) return;
+        var texture = default(Texture2D);
+        if (_decoder.Take(job, out var image, out var failure))
+        {
+            texture = Upload(image, slot.Path ?? "picture");
+        }
+        else
+        {
+            _log(BackendLog.Error, failure!);
+        }
+        // A picture that failed stays a slot without a texture: it draws nothing, and its size is gone.
+        _textures[index] = new TextureSlot(texture, slot.Path, Broken: texture.Id == 0);
     }
 
     public void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint)
     {
-        var id = TryGetTexture(texture, out var t) ? t.Id : Rlgl.GetTextureIdDefault();
+        uint id;
+        if (TryGetTexture(texture, out var t)) id = t.Id;
+        else if (IsSlot(texture) && _textures[texture.Value - 1].Broken) return;
+        else id = Rlgl.GetTextureIdDefault();
         Use(id, Primitive.Quad);
 
         float u0 = uv.X, v0 = uv.Y, u1 = uv.X + uv.Z, v1 = uv.Y + uv.W;
@@ -180,9 +252,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void Dispose()
     {
+        _decoder.Dispose();
         foreach (var slot in _textures)
         {
             if (slot.Texture.Id != 0) Raylib.UnloadTexture(slot.Texture);
+            if (slot.Pending is { } job) PictureDecoder.Discard(job);
         }
         foreach (var slot in _fonts) Raylib.UnloadFont(slot.Font);
         _textures.Clear();
@@ -230,10 +304,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             return default;
         }
 
-        var id = Upload(image, what);
-        Raylib.UnloadImage(image);
-        if (id.IsValid && path is not null) _textures[id.Value - 1] = _textures[id.Value - 1] with { Path = path };
-        return id;
+        Raylib.ImageMipmaps(ref image);
+        var texture = Upload(image, what);
+        if (texture.Id == 0) return default;
+        _textures.Add(new TextureSlot(texture, path));
+        return new TextureId(_textures.Count);
     }
 
     public TextureId LoadTextureFromPixels(int width, int height, ReadOnlySpan<byte> rgba)
@@ -243,11 +318,14 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             _log(BackendLog.Error, $"Pixels do not make a {width}x{height} picture");
             return default;
         }
-        fixed (byte* data = rgba)
-        {
-            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Upload(image, "picture from pixels");
-        }
+        // An image of raylib's own memory, so the upload can free it as it frees every other.
+        var image = Raylib.GenImageColor(width, height, new Raylib_cs.Color(0, 0, 0, 0));
+        rgba.CopyTo(new Span<byte>(image.Data, rgba.Length));
+        Raylib.ImageMipmaps(ref image);
+        var texture = Upload(image, "picture from pixels");
+        if (texture.Id == 0) return default;
+        _textures.Add(new TextureSlot(texture, null));
+        return new TextureId(_textures.Count);
     }
 
     public byte[]? ReadPixels(TextureId texture)
@@ -268,21 +346,19 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
     }
 
-    private TextureId Upload(Image image, string what)
+    // Uploads an image with its mip levels and frees its pixels; no copy stays on this side.
+    private Texture2D Upload(Image image, string what)
     {
         var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture))
         {
             _log(BackendLog.Error, $"Picture could not be uploaded: {what}");
             return default;
         }
-
-        // Mipmaps land only in the variable passed by reference: keep that copy.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        _textures.Add(new TextureSlot(texture, null));
-        return new TextureId(_textures.Count);
+        return texture;
     }
 
     // Raylib picks its decoder by file extension, so the bytes tell which one to name.
@@ -311,9 +387,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private static ReadOnlySpan<byte> FontFileType(string path) =>
         Path.GetExtension(path).Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf\0"u8 : ".ttf\0"u8;
 
+    private bool IsSlot(TextureId id) => id.IsValid && id.Value <= _textures.Count;
+
+    // A picture still being decoded is finished here, on its first use.
     private bool TryGetTexture(TextureId id, out Texture2D texture)
     {
-        if (id.IsValid && id.Value <= _textures.Count && _textures[id.Value - 1].Texture.Id != 0)
+        if (IsSlot(id) && _textures[id.Value - 1].Pending is not null) Complete(id.Value - 1);
+        if (IsSlot(id) && _textures[id.Value - 1].Texture.Id != 0)
         {
             texture = _textures[id.Value - 1].Texture;
             return true;

@@ -38,6 +38,9 @@ public sealed class Sprite
 
     public Vector2 Pivot { get; }
 
+    /// <summary>True when the picture has no see-through pixel (the asset script marks such atlas pictures).</summary>
+    public bool IsOpaque { get; init; }
+
     /// <summary>Size in world units for world-space sprites (100 pixels per unit).</summary>
     public Vector2 WorldSize => Size / PixelsPerUnit;
 
@@ -52,22 +55,34 @@ public sealed class Sprite
     /// <summary>Alpha at a point of the region (0..1 each, y up) for tests that bypass files.</summary>
     internal Func<Vector2, float>? AlphaOverride { get; set; }
 
-    private Task<Resources.AlphaMap?>? _alpha;
+    // The mask of the threshold asked last: a picture is tested at one threshold, nearly always.
+    private Task<Resources.AlphaMask?>? _mask;
+    private float _maskThreshold = float.NaN;
 
-    /// <summary>Starts reading the alpha in the background, so that the first tap on the picture does not wait.</summary>
-    internal void PrepareAlpha()
+    /// <summary>Starts reading the hit mask in the background, so that the first tap on the picture does not wait.</summary>
+    internal void PrepareAlpha(float threshold) => _ = Mask(threshold);
+
+    private Task<Resources.AlphaMask?>? Mask(float threshold)
     {
-        if (_alpha == null && AlphaFile != null) _alpha = Resources.AlphaMaps.Of(AlphaFile);
+        if (AlphaFile == null) return null;
+        if (_mask == null || _maskThreshold != threshold)
+        {
+            _mask = Resources.AlphaMaps.Of(AlphaFile, threshold);
+            _maskThreshold = threshold;
+        }
+        return _mask;
     }
 
-    /// <summary>Alpha of the texture at a point of the region (0..1 each, y up), or 1 when unknown.</summary>
-    internal float AlphaAt(Vector2 uv)
+    /// <summary>
+    /// Whether the texture is at least <paramref name="threshold"/> opaque at a point of the region (0..1 each, y up);
+    /// true where its alpha is not known.
+    /// </summary>
+    internal bool IsSolidAt(Vector2 uv, float threshold)
     {
-        if (AlphaOverride != null) return AlphaOverride(uv);
-        PrepareAlpha();
+        if (AlphaOverride != null) return AlphaOverride(uv) >= threshold;
         // Waits only when the pointer comes within the decode time of the picture's first use.
-        if (_alpha?.Result is not { } map) return 1f;
-        return map.At((int)(Region.X + uv.X * Region.Width), (int)(Region.Y + (1f - uv.Y) * Region.Height));
+        if (Mask(threshold)?.Result is not { } mask) return true;
+        return mask.IsSet((int)(Region.X + uv.X * Region.Width), (int)(Region.Y + (1f - uv.Y) * Region.Height));
     }
 
     internal bool HasAlpha => AlphaOverride != null || AlphaFile != null;

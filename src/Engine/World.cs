@@ -174,6 +174,7 @@ public sealed class World : IFrameTarget, IDisposable
         for (int i = 0; i < _scratch.Count; i++)
             if (_scratch[i].IsActiveAndEnabled) _scratch[i].RunApplicationPause(paused);
         _scratch.Clear();
+        Audio.ApplicationPause(paused);
         if (paused) Preferences.Save();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Headless;
@@ -205,6 +206,147 @@ public sealed class DesktopWindowTests(DisplayFixture display)
         Assert.Contains(ours, l => l.Message.Contains(broken, StringComparison.Ordinal));
         Assert.Contains(ours, l => l.Message.Contains("/nonexistent/round.ttf", StringComparison.Ordinal));
     }
+
+    // Picture files are decoded in the background: their size is known at once, several on their way at the same
+    // time all draw on their first use, and one whose data turns out damaged draws nothing and says so once.
+    [SkippableFact]
+    public void Picture_files_decoded_in_the_background_draw_on_first_use_and_a_damaged_one_draws_nothing()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"fornello-decode-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, "frame.png");
+        using var window = OpenWindow();
+        var g = window.Graphics;
+        var colours = new[] { new Raylib_cs.Color(250, 0, 0, 255), new Raylib_cs.Color(0, 250, 0, 255), new Raylib_cs.Color(0, 0, 250, 255), new Raylib_cs.Color(250, 250, 0, 255) };
+        var files = colours.Select((c, i) => Path.Combine(folder, $"swatch{i}.png")).ToArray();
+        for (var i = 0; i < files.Length; i++) File.WriteAllBytes(files[i], EncodePng(colours[i]));
+        // A whole header with the picture's data cut away.
+        var damaged = Path.Combine(folder, "damaged.png");
+        File.WriteAllBytes(damaged, File.ReadAllBytes(files[0])[..40]);
+        try
+        {
+            var textures = files.Select(g.LoadTexture).ToArray();
+            var broken = g.LoadTexture(damaged);
+            Assert.All(textures, t => Assert.Equal(new Vector2(8, 8), g.TextureSize(t)));
+            Assert.True(broken.IsValid, "a picture with a readable header is decoded later");
+
+            var target = new ScriptedTarget(3, frame =>
+            {
+                g.BeginFrame(Background);
+                for (var i = 0; i < textures.Length; i++) g.DrawQuad(textures[i], Rect(20 + 110 * i, 20, 100, 80), new Vector4(0, 0, 1, 1), Color.White);
+                g.DrawQuad(broken, Rect(20, 150, 100, 80), new Vector4(0, 0, 1, 1), Color.White);
+                if (frame == 1) Assert.True(window.SaveScreenshot(shot));
+                g.EndFrame();
+            });
+            window.Run(target);
+
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                for (var i = 0; i < colours.Length; i++) AssertPixel(image, 70 + 110 * i, 60, colours[i].R, colours[i].G, colours[i].B);
+                AssertPixel(image, 70, 190, 25, 25, 51);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+            Assert.Equal(Vector2.Zero, g.TextureSize(broken));
+            var lines = _log.Where(l => l.Level == "Error" && l.Message.Contains(damaged, StringComparison.Ordinal)).ToList();
+            Assert.True(lines.Count == 1, string.Join("\n", _log.Select(l => l.Message)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Focus taken away by another client: the target hears of the pause, the resting frames pass no time, and when the
+    // focus comes back it hears of that and the first frame back does not count the pause either.
+    [SkippableFact]
+    public void A_window_without_the_focus_rests_with_its_clocks_still_and_goes_on_when_the_focus_comes_back()
+    {
+        using var window = OpenWindow();
+        var x = XOpenDisplay(null);
+        Skip.If(x == 0, "no X display to move the focus on");
+        try
+        {
+            var robot = X11Robot.Find(Environment.ProcessId, TimeSpan.FromSeconds(10));
+            Assert.True(robot != null, "the window is not on the display");
+            var ours = nuint.Parse(robot.WindowId, CultureInfo.InvariantCulture);
+            var target = new FocusTarget(frame =>
+            {
+                if (frame == 3) SetFocus(x, 0); // nobody's
+            }, paused =>
+            {
+                if (paused) SetFocus(x, ours);
+            });
+            window.Run(target);
+
+            Assert.Equal([true, false], target.Pauses);
+            Assert.True(target.PausedDeltas.Count > 0, "no frame was drawn while the window rested");
+            Assert.All(target.PausedDeltas, d => Assert.Equal(0f, d));
+            Assert.Equal(0f, target.FirstDeltaBack);
+        }
+        finally
+        {
+            XCloseDisplay(x);
+        }
+    }
+
+    private static void SetFocus(nint display, nuint window)
+    {
+        XSetInputFocus(display, window, 1 /* RevertToPointerRoot */, 0);
+        XSync(display, 0);
+    }
+
+    /// <summary>Notes the deltas of the frames while paused and the first one after; gives the focus back after two resting frames.</summary>
+    private sealed class FocusTarget(Action<int> onFrame, Action<bool> onPause) : IFrameTarget
+    {
+        private int _frames;
+        private bool _paused;
+        private bool _back;
+
+        public List<bool> Pauses { get; } = [];
+        public List<float> PausedDeltas { get; } = [];
+        public float? FirstDeltaBack { get; private set; }
+
+        public bool QuitRequested => FirstDeltaBack != null && _frames > 0 || _frames > 2000;
+
+        public void Frame(float realDeltaSeconds)
+        {
+            onFrame(_frames++);
+            if (_paused)
+            {
+                PausedDeltas.Add(realDeltaSeconds);
+                if (PausedDeltas.Count == 2) onPause(true);
+            }
+            else if (_back && FirstDeltaBack == null)
+            {
+                FirstDeltaBack = realDeltaSeconds;
+            }
+        }
+
+        public void ApplicationPause(bool paused)
+        {
+            Pauses.Add(paused);
+            _paused = paused;
+            _back = !paused;
+        }
+
+        public void ApplicationQuit() { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string? name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XSetInputFocus(nint display, nuint window, int revertTo, nuint time);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XSync(nint display, int discard);
 
     [SkippableFact]
     public void Loading_a_picture_twice_gives_the_same_texture_until_unloaded()

@@ -134,6 +134,60 @@ public sealed class ResourceTests : IDisposable
         Assert.Null(second.World.Pointer.Raycast(new Vector2(960, 540 + 50)));
     }
 
+    // Hit masks keep one bit a pixel: a pixel counts exactly when its alpha reaches the threshold asked, and a picture
+    // asked at two thresholds answers each by its own mask.
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.9f)]
+    public void A_hit_mask_sets_the_pixels_whose_alpha_reaches_its_threshold(float threshold)
+    {
+        byte[] alphas = [0, 25, 26, 127, 128, 229, 230, 255];
+        var page = Asset("atlas/page0.png");
+        TestPng.Write(page, alphas.Length, 1, (x, _) => alphas[x]);
+        File.WriteAllText(Asset("atlas/atlas.json"), "{\"pages\":[\"page0.png\"],\"sprites\":{\"strip\":{\"page\":0,\"x\":0,\"y\":0,\"w\":8,\"h\":1}}}");
+        var sprite = _t.World.Resources.LoadSprite("strip")!;
+
+        for (var x = 0; x < alphas.Length; x++)
+        {
+            var uv = new Vector2((x + 0.5f) / alphas.Length, 0.5f);
+            Assert.Equal(alphas[x] / 255f >= threshold, sprite.IsSolidAt(uv, threshold));
+            Assert.Equal(alphas[x] / 255f >= 0.3f, sprite.IsSolidAt(uv, 0.3f));
+        }
+    }
+
+    // A flat-coloured quad is drawn from the white texel of the page drawn just before it, so it joins that batch;
+    // with no page drawn yet it takes any page's; without an atlas it stays untextured.
+    [Fact]
+    public void Flat_quads_are_drawn_from_the_white_texel_of_the_page_before_them()
+    {
+        TestPng.Write(Asset("atlas/page0.png"), 8, 8, (_, _) => 255);
+        TestPng.Write(Asset("atlas/page1.png"), 8, 8, (_, _) => 255);
+        File.WriteAllText(Asset("atlas/atlas.json"), "{\"pages\":[\"page0.png\",\"page1.png\"],\"whites\":[[1,1],[5,3]],"
+            + "\"sprites\":{\"a\":{\"page\":0,\"x\":4,\"y\":4,\"w\":4,\"h\":4},\"b\":{\"page\":1,\"x\":0,\"y\":4,\"w\":4,\"h\":4}}}");
+        var canvas = _t.World.CreateObject("c").AddComponent<Canvas>();
+        Image Add(string? sprite)
+        {
+            var img = _t.World.CreateObject(sprite ?? "flat", canvas.Object).AddComponent<Image>();
+            if (sprite != null) img.Sprite = _t.World.Resources.LoadSprite(sprite);
+            return img;
+        }
+        Add(null);
+        var a = Add("a");
+        Add(null);
+        var b = Add("b");
+        Add(null);
+        _t.Step();
+
+        var quads = _t.Graphics.Quads;
+        Assert.Equal(5, quads.Count);
+        Assert.True(quads[0].Texture.IsValid, "the first flat quad took no page");
+        Assert.Equal(a.Sprite!.Texture, quads[2].Texture);
+        Assert.Equal(new Vector4(1.5f / 8, 1.5f / 8, 0, 0), quads[2].Uv);
+        Assert.Equal(b.Sprite!.Texture, quads[4].Texture);
+        Assert.Equal(new Vector4(5.5f / 8, 3.5f / 8, 0, 0), quads[4].Uv);
+    }
+
     private static Image Picture(TestWorld t, string sprite, float threshold)
     {
         var canvas = t.World.CreateObject("c").AddComponent<Canvas>();
@@ -160,6 +214,33 @@ public sealed class ResourceTests : IDisposable
         Assert.NotNull(clip);
         Assert.False(source.IsPlaying);
         Assert.False(t.LogSink.Contains("Clip unreadable"));
+    }
+
+    [Fact]
+    public void The_applications_pause_holds_the_sound_apart_from_a_pause_of_the_game_and_new_sounds_wait_too()
+    {
+        Directory.CreateDirectory(Asset("sound"));
+        File.WriteAllBytes(Asset("sound/music.ogg"), new byte[] { 1 });
+        var clip = _t.World.Resources.LoadClip("sound/music", streamed: true);
+        var a = _t.World.CreateObject("a").AddComponent<Audio.AudioSource>();
+        a.Clip = clip;
+        a.Loop = true;
+        a.Play();
+
+        _t.World.ApplicationPause(true);
+        Assert.Equal(0, _t.Audio.PlayingCount);
+        a.PlayOneShot(clip);
+        Assert.Equal(0, _t.Audio.PlayingCount);
+        _t.World.ApplicationPause(false);
+        Assert.Equal(2, _t.Audio.PlayingCount);
+
+        // A full-screen ad pauses the game's sound; the window going and coming back must not let it play under the ad.
+        _t.World.Audio.PauseAll(true);
+        _t.World.ApplicationPause(true);
+        _t.World.ApplicationPause(false);
+        Assert.Equal(0, _t.Audio.PlayingCount);
+        _t.World.Audio.PauseAll(false);
+        Assert.True(_t.Audio.PlayingCount > 0);
     }
 
     [Fact]

@@ -96,6 +96,84 @@ public sealed class UiLayoutTests : IDisposable
         Assert.Equal(new[] { 0.1f, 0.2f, 0.5f, 0.9f }, _t.Graphics.Quads.Select(q => q.Tint.R));
     }
 
+    // An opaque picture stretched over the window hides what was drawn before it, so that is not sent; anything less
+    // (see-through pixels, alpha, a group's alpha, a picture short of an edge, turned off) leaves it drawn.
+    [Theory]
+    [InlineData("covers", true)]
+    [InlineData("see-through picture", false)]
+    [InlineData("half alpha", false)]
+    [InlineData("group alpha", false)]
+    [InlineData("short of the right edge", false)]
+    [InlineData("off", false)]
+    public void An_opaque_picture_over_the_whole_window_hides_what_lies_under_it(string how, bool hides)
+    {
+        var w = _t.World;
+        Image Make(string name, SceneObject parent, float shade)
+        {
+            var img = w.CreateObject(name, parent).AddComponent<Image>();
+            img.Color = new Color(shade, shade, shade);
+            return img;
+        }
+        var under = w.CreateObject("under").AddComponent<Canvas>();
+        Make("u1", under.Object, 0.1f);
+        var over = w.CreateObject("over").AddComponent<Canvas>();
+        over.SortingOrder = 1;
+        Make("o1", over.Object, 0.2f);
+        var holder = w.CreateObject("holder", over.Object);
+        var wall = Make("wall", holder, 0.3f);
+        wall.Sprite = new Sprite(default, new Vector2(64, 64), new Engine.Platform.RectangleF(0, 0, 64, 64)) { IsOpaque = how != "see-through picture" };
+        wall.Rect.SizeDelta = how == "short of the right edge" ? new Vector2(1900, 1080) : new Vector2(1920, 1080);
+        if (how == "half alpha") wall.Alpha = 0.5f;
+        if (how == "group alpha") holder.AddComponent<CanvasGroup>().Alpha = 0.99f;
+        if (how == "off") holder.SetActive(false);
+        Make("o2", over.Object, 0.4f);
+        _t.Step();
+
+        var shades = _t.Graphics.Quads.Select(q => q.Tint.R).ToArray();
+        if (hides) Assert.Equal(new[] { 0.3f, 0.4f }, shades);
+        else Assert.Equal(new[] { 0.1f, 0.2f }, shades[..2]);
+    }
+
+    // Scaled to a window of another size, the picture's corners land a hair off the window's in floats: it still hides.
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(1366, 768)]
+    [InlineData(1280, 1024)]
+    public void An_opaque_picture_scaled_over_the_whole_window_hides_what_lies_under_it(int width, int height)
+    {
+        using var t = new TestWorld(width, height);
+        var under = t.World.CreateObject("under").AddComponent<Canvas>();
+        under.Object.AddComponent<CanvasScaler>();
+        t.World.CreateObject("u", under.Object).AddComponent<Image>();
+        var over = t.World.CreateObject("over").AddComponent<Canvas>();
+        over.Object.AddComponent<CanvasScaler>();
+        over.SortingOrder = 1;
+        var wall = t.World.CreateObject("wall", over.Object).AddComponent<Image>();
+        wall.Sprite = new Sprite(default, new Vector2(64, 64), new Engine.Platform.RectangleF(0, 0, 64, 64)) { IsOpaque = true };
+        wall.Rect.Set(Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f));
+        t.Step();
+        Assert.Single(t.Graphics.Quads);
+    }
+
+    // A quad wholly outside the window is not sent; one that reaches in by a pixel is.
+    [Theory]
+    [InlineData(-1020f, 0f, false)]
+    [InlineData(1020f, 0f, false)]
+    [InlineData(0f, 600f, false)]
+    [InlineData(0f, -600f, false)]
+    [InlineData(-1005f, 0f, true)]
+    [InlineData(0f, 585f, true)]
+    [InlineData(0f, 0f, true)]
+    public void Quads_wholly_outside_the_window_are_not_sent(float x, float y, bool sent)
+    {
+        var canvas = _t.World.CreateObject("c").AddComponent<Canvas>();
+        var img = _t.World.CreateObject("i", canvas.Object).AddComponent<Image>();
+        img.Rect.SizeDelta = new Vector2(100, 100);
+        img.Rect.AnchoredPosition = new Vector2(x, y);
+        _t.Step();
+        Assert.Equal(sent ? 1 : 0, _t.Graphics.Quads.Count);
+    }
+
     [Fact]
     public void Canvas_group_alpha_multiplies_down_the_tree_and_steady_frames_allocate_nothing()
     {

@@ -9,7 +9,7 @@ import sys
 from multiprocessing import Pool
 
 import numpy as np
-from PIL import Image
+from PIL import Image, ImageFont
 
 import paint
 from paint import Pic, blur, darken, lighten, mix, noise, rgb, shift
@@ -889,16 +889,35 @@ def title():
     return p
 
 
-@picture("ui/logo")
-def logo():
-    p = Pic(1100, 300)
-    word = "Fornello"
-    fat = p.text(word, FONT, 230, 550, 150)
-    outline = np.clip(blur(fat, 9) * 4, 0, 1)
-    p.shadow(outline, dy=12, sigma=8, alpha=0.4)
-    p.fill(outline, "#8a3a1a", "#5a2010", depth=4, bevel=0.3, ao=0)
-    p.fill(fat, "#ffe070", "#ff8a2a", depth=6, bevel=0.6, ao=0.15)
-    p.gloss(fat, 0.45, box=(0.0, 0.02, 1.0, 0.42))
+@picture("ui/title_word")
+def title_word():
+    """The title's name in one picture: a gold fill ringed by a cocoa outline over a faint spread shadow, laid out as
+    the game laid its copies of a 215 px text line in a 1300x260 box (each copy cost a fill of the whole box per frame)."""
+    word, line = "Fornello", 215
+    ring = line * 0.035
+    p = Pic(1300, 260)
+    # The game sizes text by its line (ascent to descent), the drawing by its em; the baseline sits an ascent below
+    # the top of a line centred in the box. Letters advance as the game's font rasterised at 256 px has them (whole
+    # pixels there, no kerning).
+    metric = ImageFont.truetype(FONT, 1000)
+    ascent, descent = metric.getmetrics()
+    em = line * 1000 / (ascent + descent)
+    base = (260 - line) / 2 + line * ascent / (ascent + descent)
+    advances = [int(metric.getlength(c) * 256 / (ascent + descent)) * line / 256 for c in word]
+    left = 650 - sum(advances) / 2
+
+    def at(dx, dy):  # offsets as the game gave them, y up
+        m, x = 0, left
+        for c, advance in zip(word, advances):
+            m = np.maximum(m, p.text(c, FONT, em, x + dx, base - dy, anchor="ls"))
+            x += advance
+        return m
+    for sx, sy in ((0, 0), (1.6, 0), (-1.6, 0), (0, 1.6), (0, -1.6), (2.6, -1.4), (-2.6, -1.4)):
+        p.over(rgb("#000000"), at(sx * ring, -line * 0.07 + sy * ring) * 0.09)
+    for i in range(16):
+        a = i * 2 * math.pi / 16
+        p.over(rgb("#7A3510"), at(math.cos(a) * ring, math.sin(a) * ring))
+    p.over(rgb("#FFC23A"), at(0, 0))
     return p
 
 

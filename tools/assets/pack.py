@@ -1,7 +1,8 @@
 """Packs every sprite PNG under a folder into atlas pages plus atlas.json.
 
 usage: pack.py SPRITE_DIR OUT_DIR [PAGE_SIZE]
-Each sprite gets a 2 px border copied from its own edge pixels, so filtered
+Sprites with no see-through pixel are marked "opaque". Every page starts with a white
+block; "whites" gives the pixel at its middle, page by page. Each sprite gets a 2 px border copied from its own edge pixels, so filtered
 sampling at the rim reads the sprite's colour and never a neighbour's.
 """
 import json
@@ -12,6 +13,7 @@ import numpy as np
 from PIL import Image
 
 PAD = 2
+WHITE = 4  # the white block every page starts with, for flat-coloured quads drawn in the page's batch
 
 
 def bleed(img):
@@ -113,7 +115,7 @@ def main():
     for f in os.listdir(out_dir):
         if f.startswith("page") and f.endswith(".png"):
             os.remove(os.path.join(out_dir, f))
-    pages, skylines, table = [], [], {}
+    pages, skylines, table, whites = [], [], {}, []
     for name, img in load(sprite_dir):
         w, h = img.width + 2 * PAD, img.height + 2 * PAD
         if w > size or h > size:
@@ -127,15 +129,21 @@ def main():
         if spot is None:
             skylines.append(MaxRects(size))
             pages.append(Image.new("RGBA", (size, size)))
+            wx, wy = skylines[-1].place(WHITE + 2 * PAD, WHITE + 2 * PAD)
+            pages[-1].paste((255, 255, 255, 255), (wx, wy, wx + WHITE + 2 * PAD, wy + WHITE + 2 * PAD))
+            whites.append([wx + PAD + WHITE // 2, wy + PAD + WHITE // 2])
             spot = (len(pages) - 1, skylines[-1].place(w, h))
         page, (x, y) = spot
         pages[page].paste(extruded(img), (x, y))
         table[name] = {"page": page, "x": x + PAD, "y": y + PAD, "w": img.width, "h": img.height}
+        # A picture without a see-through pixel hides whatever was drawn before it where it lies.
+        if img.getextrema()[3][0] == 255:
+            table[name]["opaque"] = True
     names = []
     for i, img in enumerate(pages):
         names.append("page%d.png" % i)
         img.save(os.path.join(out_dir, names[-1]), optimize=True)
-    atlas = {"pages": names, "sprites": {k: table[k] for k in sorted(table)}}
+    atlas = {"pages": names, "whites": whites, "sprites": {k: table[k] for k in sorted(table)}}
     with open(os.path.join(out_dir, "atlas.json"), "w") as f:
         json.dump(atlas, f, indent=1)
         f.write("\n")

@@ -107,11 +107,11 @@ class Pic:
                     d.ellipse([x - r, y - r, x + r, y + r], fill=255)
         return self._draw(fn)
 
-    def text(self, s, font_path, size, cx, cy):
+    def text(self, s, font_path, size, cx, cy, anchor="mm"):
         font = ImageFont.truetype(font_path, int(size * SS))
 
         def fn(d):
-            d.text((cx * SS, cy * SS), s, font=font, anchor="mm", fill=255)
+            d.text((cx * SS, cy * SS), s, font=font, anchor=anchor, fill=255)
         return self._draw(fn)
 
     def rect(self, x0, y0, x1, y1):

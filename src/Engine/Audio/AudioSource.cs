@@ -51,7 +51,7 @@ public sealed class AudioSource : Component, IRegisteredComponent
         if (Clip == null || !Clip.Id.IsValid) return;
         _voice = Backend.Play(Clip.Id, Effective, Loop);
         _paused = false;
-        if (World.Audio.Paused) Backend.Pause(_voice);
+        if (World.Audio.Held) Backend.Pause(_voice);
     }
 
     /// <summary>Plays a clip once over whatever is playing; several may overlap.</summary>
@@ -63,7 +63,7 @@ public sealed class AudioSource : Component, IRegisteredComponent
         var voice = Backend.Play(clip.Id, Effective * volumeScale, false);
         if (!voice.IsValid) return;
         _oneShots.Add(voice);
-        if (World.Audio.Paused) Backend.Pause(voice);
+        if (World.Audio.Held) Backend.Pause(voice);
     }
 
     public void Stop()
@@ -84,7 +84,7 @@ public sealed class AudioSource : Component, IRegisteredComponent
     {
         if (!_voice.IsValid || !_paused) return;
         _paused = false;
-        if (!World.Audio.Paused) Backend.Resume(_voice);
+        if (!World.Audio.Held) Backend.Resume(_voice);
     }
 
     internal void ApplyGlobalPause(bool paused)

@@ -12,15 +12,36 @@ public sealed class AudioSystem
 
     public bool IsAvailable => Backend.IsAvailable;
 
+    private bool _applicationPaused;
+
     /// <summary>True while every source is held by <see cref="PauseAll"/>.</summary>
     public bool Paused { get; private set; }
+
+    /// <summary>Whether sources are silent now: held by <see cref="PauseAll"/> or by the application's pause.</summary>
+    internal bool Held => Paused || _applicationPaused;
 
     /// <summary>Pauses (true) or resumes (false) every playing source at once.</summary>
     public void PauseAll(bool paused)
     {
         if (Paused == paused) return;
+        var wasHeld = Held;
         Paused = paused;
-        for (int i = 0; i < _sources.Count; i++) _sources[i].ApplyGlobalPause(paused);
+        Apply(wasHeld);
+    }
+
+    // Kept apart from PauseAll's flag: a full-screen ad that paused the sound keeps it paused when the window comes back.
+    internal void ApplicationPause(bool paused)
+    {
+        if (_applicationPaused == paused) return;
+        var wasHeld = Held;
+        _applicationPaused = paused;
+        Apply(wasHeld);
+    }
+
+    private void Apply(bool wasHeld)
+    {
+        if (Held == wasHeld) return;
+        for (int i = 0; i < _sources.Count; i++) _sources[i].ApplyGlobalPause(Held);
     }
 
     internal void Add(AudioSource source) => _sources.Add(source);

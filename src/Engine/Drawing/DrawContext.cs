@@ -37,12 +37,51 @@ internal sealed class DrawContext
         Submit(texture, quad, uv, tint);
     }
 
-    // A part scaled to nothing or seen edge-on covers no pixel; sending it anyway would still switch textures and
-    // break the batch around it.
+    // A part scaled to nothing, seen edge-on or wholly outside the window covers no pixel; sending it anyway would
+    // still switch textures and break the batch around it.
     private void Submit(TextureId texture, in Quad quad, Vector4 uv, Color tint)
     {
-        if (MathF.Abs(TwiceArea(quad)) < MinTwiceAreaPx) return;
+        if (MathF.Abs(TwiceArea(quad)) < MinTwiceAreaPx || OutsideWindow(quad)) return;
+        if (!texture.IsValid && TryWhiteTexel(out var page, out var white))
+        {
+            texture = page;
+            uv = new Vector4(white, 0f, 0f);
+        }
+        _lastTexture = texture;
         Graphics.DrawQuad(texture, quad, uv, tint);
+    }
+
+    private bool OutsideWindow(in Quad q)
+    {
+        float minX = MathF.Min(MathF.Min(q.TopLeft.X, q.BottomLeft.X), MathF.Min(q.BottomRight.X, q.TopRight.X));
+        float maxX = MathF.Max(MathF.Max(q.TopLeft.X, q.BottomLeft.X), MathF.Max(q.BottomRight.X, q.TopRight.X));
+        float minY = MathF.Min(MathF.Min(q.TopLeft.Y, q.BottomLeft.Y), MathF.Min(q.BottomRight.Y, q.TopRight.Y));
+        float maxY = MathF.Max(MathF.Max(q.TopLeft.Y, q.BottomLeft.Y), MathF.Max(q.BottomRight.Y, q.TopRight.Y));
+        return maxX <= 0f || maxY <= 0f || minX >= Graphics.ScreenWidth || minY >= Graphics.ScreenHeight;
+    }
+
+    private readonly Dictionary<TextureId, Vector2> _whiteTexels = new();
+    private TextureId _lastTexture;
+
+    /// <summary>Registers a white texel of a texture (its uv), on which flat-coloured quads can join that texture's batch.</summary>
+    internal void AddWhiteTexel(TextureId texture, Vector2 uv) => _whiteTexels[texture] = uv;
+
+    // A flat-coloured quad is drawn from the white texel of the texture drawn last, so that it does not break the batch.
+    private bool TryWhiteTexel(out TextureId page, out Vector2 uv)
+    {
+        if (_whiteTexels.TryGetValue(_lastTexture, out uv))
+        {
+            page = _lastTexture;
+            return true;
+        }
+        foreach (var (texture, white) in _whiteTexels)
+        {
+            page = texture;
+            uv = white;
+            return true;
+        }
+        page = default;
+        return false;
     }
 
     private const float MinTwiceAreaPx = 1e-4f;
@@ -79,7 +118,25 @@ internal sealed class DrawContext
         return true;
     }
 
-    internal void DrawTree(SceneObject root, Canvas canvas) => Walk(root, canvas, InheritedAlpha(root), collect: false, blocked: false);
+    /// <summary>
+    /// Draws a root's tree; with <paramref name="firstDrawn"/> the graphics walked before it are not sent, for it hides
+    /// them.
+    /// </summary>
+    internal void DrawTree(SceneObject root, Canvas canvas, Graphic? firstDrawn = null)
+    {
+        _skipUntil = firstDrawn;
+        Walk(root, canvas, InheritedAlpha(root), collect: false, blocked: false);
+        _skipUntil = null;
+    }
+
+    private Graphic? _skipUntil;
+
+    /// <summary>The alpha of the groups over an object, its own included.</summary>
+    internal static float AlphaOf(SceneObject o)
+    {
+        var g = o.GetComponent<CanvasGroup>();
+        return (g != null && g.IsActiveAndEnabled ? g.Alpha : 1f) * InheritedAlpha(o);
+    }
 
     internal void CollectTree(SceneObject root, Canvas canvas) =>
         Walk(root, canvas, 1f, collect: true, blocked: InheritedBlocked(root));
@@ -109,8 +166,9 @@ internal sealed class DrawContext
             {
                 if (!blocked && graphic.RaycastTarget) _targets!.Add(graphic);
             }
-            else
+            else if (_skipUntil == null || _skipUntil == graphic)
             {
+                _skipUntil = null;
                 graphic.Draw(this, alpha);
             }
         }

@@ -9,6 +9,7 @@ internal sealed class Renderer
     private readonly World _world;
     private readonly List<IDrawRoot> _roots = new();
     private readonly List<IDrawRoot> _sorted = new();
+    private readonly List<Ui.Image> _covers = new();
     private readonly DrawContext _context;
     private int _sequence;
 
@@ -38,17 +39,38 @@ internal sealed class Renderer
             if (_roots[i] is Ui.Canvas canvas) canvas.Fit();
     }
 
+    internal void AddCoverCandidate(Ui.Image image)
+    {
+        if (image.CoverSlot >= 0) return;
+        image.CoverSlot = _covers.Count;
+        _covers.Add(image);
+    }
+
+    internal void RemoveCoverCandidate(Ui.Image image)
+    {
+        int slot = image.CoverSlot;
+        if (slot < 0) return;
+        var last = _covers[^1];
+        _covers[slot] = last;
+        last.CoverSlot = slot;
+        _covers.RemoveAt(_covers.Count - 1);
+        image.CoverSlot = -1;
+    }
+
     internal void Draw()
     {
         Prepare();
         Sort();
-        for (int i = 0; i < _sorted.Count; i++)
+        // What an opaque picture over the whole window hides is not sent: the fill is most of a frame's cost.
+        int first = FindCover(out var cover);
+        for (int i = first; i < _sorted.Count; i++)
         {
             var root = _sorted[i];
             if (root is Ui.Canvas c && !c.DrawsAsRoot) continue;
             try
             {
-                root.Draw(_context);
+                if (i == first && cover != null) ((Ui.Canvas)root).DrawFrom(_context, cover);
+                else root.Draw(_context);
             }
             catch (Exception e)
             {
@@ -71,6 +93,35 @@ internal sealed class Renderer
             root.CollectTargets(_context);
         }
         _context.BeginCollect(null!);
+    }
+
+    // The sorted index of the topmost root holding a picture that hides the window, and that picture; 0 and null when none.
+    private int FindCover(out Ui.Image? cover)
+    {
+        cover = null;
+        int best = -1;
+        for (int i = 0; i < _covers.Count; i++)
+        {
+            var image = _covers[i];
+            if (!image.IsActiveAndEnabled || image.Sprite is not { IsOpaque: true }) continue;
+            var canvas = DrawRootOf(image.Object);
+            if (canvas == null) continue;
+            int index = _sorted.IndexOf(canvas);
+            if (index <= best || !image.HidesWindow(_context)) continue;
+            best = index;
+            cover = image;
+        }
+        return Math.Max(best, 0);
+    }
+
+    private static Ui.Canvas? DrawRootOf(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            var canvas = p.GetComponent<Ui.Canvas>();
+            if (canvas != null && canvas.IsActiveAndEnabled && canvas.DrawsAsRoot) return canvas;
+        }
+        return null;
     }
 
     private void Sort()

@@ -4,17 +4,18 @@ using System.IO.Compression;
 namespace Engine.Resources;
 
 /// <summary>
-/// Reads the alpha channel of a PNG (8-bit, non-interlaced; RGBA, grey+alpha, or palette with transparency) for
-/// alpha hit tests. Other formats are opaque: they have no alpha to test.
+/// Reads the alpha channel of a PNG (8-bit, non-interlaced; RGBA, grey+alpha, or palette with transparency) into a
+/// hit mask, row by row, so that no whole copy of the alpha is ever held. Other formats are opaque: they have no
+/// alpha to test.
 /// </summary>
 internal static class PngAlpha
 {
-    /// <summary>Alpha bytes row by row (top first) and the size, or null when the file has no usable alpha.</summary>
-    internal static (byte[] Alpha, int Width, int Height)? Read(string path)
+    /// <summary>The mask of pixels with alpha of at least <paramref name="least"/>, or null when the file has no usable alpha.</summary>
+    internal static AlphaMask? Read(string path, byte least)
     {
         try
         {
-            return Decode(File.ReadAllBytes(path));
+            return Decode(File.ReadAllBytes(path), least);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or IndexOutOfRangeException or ArgumentException)
         {
@@ -22,7 +23,7 @@ internal static class PngAlpha
         }
     }
 
-    private static (byte[], int, int)? Decode(byte[] file)
+    private static AlphaMask? Decode(byte[] file, byte least)
     {
         if (file.Length < 33 || file[1] != (byte)'P' || file[2] != (byte)'N' || file[3] != (byte)'G') return null;
         int pos = 8, width = 0, height = 0, colorType = -1;
@@ -53,7 +54,7 @@ internal static class PngAlpha
         int stride = width * channels;
         var prev = new byte[stride];
         var row = new byte[stride];
-        var alpha = new byte[width * height];
+        var bits = new ulong[((long)width * height + 63) / 64];
         for (int y = 0; y < height; y++)
         {
             int filter = z.ReadByte();
@@ -61,13 +62,16 @@ internal static class PngAlpha
             Unfilter(filter, row, prev, channels);
             for (int x = 0; x < width; x++)
             {
-                alpha[y * width + x] = colorType == 3
+                var alpha = colorType == 3
                     ? (row[x] < transparency!.Length ? transparency[row[x]] : (byte)255)
                     : row[x * channels + channels - 1];
+                if (alpha < least) continue;
+                long i = (long)y * width + x;
+                bits[i >> 6] |= 1UL << (int)(i & 63);
             }
             (prev, row) = (row, prev);
         }
-        return (alpha, width, height);
+        return new AlphaMask(bits, width, height);
     }
 
     private static void Unfilter(int filter, byte[] row, byte[] prev, int bpp)

@@ -277,7 +277,9 @@ public sealed class ResourceStore
         var texture = LoadTexture("atlas/" + atlas.Pages[region.Page]);
         if (!texture.IsValid) return null;
         var size = _world.Graphics.TextureSize(texture);
-        var sprite = new Sprite(texture, size, new RectangleF(region.X, region.Y, region.W, region.H), null, name);
+        if (region.Page < atlas.Whites.Count && atlas.Whites[region.Page] is [var wx, var wy] && size.X > 0 && size.Y > 0)
+            _world.Renderer.Context.AddWhiteTexel(texture, new System.Numerics.Vector2((wx + 0.5f) / size.X, (wy + 0.5f) / size.Y));
+        var sprite = new Sprite(texture, size, new RectangleF(region.X, region.Y, region.W, region.H), null, name) { IsOpaque = region.Opaque };
         AttachAlpha(sprite, "atlas/" + atlas.Pages[region.Page]);
         return sprite;
     }
@@ -302,6 +304,7 @@ public sealed class ResourceStore
     private sealed class Atlas
     {
         public List<string> Pages { get; set; } = new();
+        public List<int[]> Whites { get; set; } = new();
         public Dictionary<string, AtlasRegion> Sprites { get; set; } = new();
     }
 
@@ -312,6 +315,7 @@ public sealed class ResourceStore
         public float Y { get; set; }
         public float W { get; set; }
         public float H { get; set; }
+        public bool Opaque { get; set; }
     }
 
 }

@@ -56,5 +56,8 @@ public sealed class Canvas : Component, IRegisteredComponent, IDrawRoot
 
     void IDrawRoot.Draw(DrawContext context) => context.DrawTree(Object, this);
 
+    /// <summary>Draws the tree from <paramref name="first"/> on: what comes before it lies under it.</summary>
+    internal void DrawFrom(DrawContext context, Graphic first) => context.DrawTree(Object, this, first);
+
     void IDrawRoot.CollectTargets(DrawContext context) => context.CollectTree(Object, this);
 }

@@ -4,8 +4,11 @@ using Engine.Platform;
 namespace Engine.Ui;
 
 /// <summary>A sprite stretched over its rectangle, tinted, optionally filled partially. No sprite: a flat rectangle.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IRegisteredComponent
 {
+    /// <summary>Place in the renderer's list of pictures that may hide the whole window; -1 when not listed.</summary>
+    internal int CoverSlot = -1;
+
     private float _fillAmount = 1f;
 
     private Sprite? _sprite;
@@ -50,7 +53,7 @@ public sealed class Image : Graphic
 
     private void PrepareAlpha()
     {
-        if (_alphaHitThreshold > 0f) _sprite?.PrepareAlpha();
+        if (_alphaHitThreshold > 0f) _sprite?.PrepareAlpha(_alphaHitThreshold);
     }
 
     /// <summary>Sets the rectangle to the sprite's size in pixels (canvas units).</summary>
@@ -179,10 +182,53 @@ public sealed class Image : Graphic
 
     private static Vector2 ToRect(RectangleF r, Vector2 n) => new(r.X + n.X * r.Width, r.Y + n.Y * r.Height);
 
+    /// <summary>
+    /// Whether this picture, drawn now, leaves nothing of the window showing through: an opaque picture at full
+    /// alpha (its groups' included) whose drawn quad contains the whole drawing area.
+    /// </summary>
+    internal bool HidesWindow(DrawContext context)
+    {
+        if (Sprite is not { IsOpaque: true } || FillMethod != FillMethod.None && _fillAmount < 1f) return false;
+        if (FinalColor(DrawContext.AlphaOf(Object)).A < 1f) return false;
+        var r = DrawnRect();
+        var m = Transform.WorldMatrix;
+        var tl = context.Project(m, r.X, r.Y + r.Height);
+        var bl = context.Project(m, r.X, r.Y);
+        var br = context.Project(m, r.X + r.Width, r.Y);
+        var tr = context.Project(m, r.X + r.Width, r.Y + r.Height);
+        float w = context.Graphics.ScreenWidth, h = context.Graphics.ScreenHeight;
+        // A quad flattened to a line would have every point "on" an edge; one as big as the window may come out a
+        // hair smaller in floats.
+        var area = MathF.Abs((br.X - tl.X) * (tr.Y - bl.Y) - (br.Y - tl.Y) * (tr.X - bl.X)) / 2f;
+        if (area < w * h * 0.999f) return false;
+        return Inside(tl, bl, br, tr, Vector2.Zero) && Inside(tl, bl, br, tr, new Vector2(w, 0))
+            && Inside(tl, bl, br, tr, new Vector2(0, h)) && Inside(tl, bl, br, tr, new Vector2(w, h));
+    }
+
+    // Inside a convex quad of either winding; a point within a hundredth of a pixel of an edge counts as on it.
+    private static bool Inside(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 p)
+    {
+        float e0 = Side(a, b, p), e1 = Side(b, c, p), e2 = Side(c, d, p), e3 = Side(d, a, p);
+        const float slack = 0.01f;
+        return (e0 >= -slack && e1 >= -slack && e2 >= -slack && e3 >= -slack) || (e0 <= slack && e1 <= slack && e2 <= slack && e3 <= slack);
+    }
+
+    // Signed distance of p from the line through a and b.
+    private static float Side(Vector2 a, Vector2 b, Vector2 p)
+    {
+        var edge = b - a;
+        float length = edge.Length();
+        return length <= 0f ? 0f : (edge.X * (p.Y - a.Y) - edge.Y * (p.X - a.X)) / length;
+    }
+
+    void IRegisteredComponent.Register(World world) => world.Renderer.AddCoverCandidate(this);
+
+    void IRegisteredComponent.Unregister(World world) => world.Renderer.RemoveCoverCandidate(this);
+
     internal override bool HitLocal(Vector2 local, RectangleF rect)
     {
         if (AlphaHitThreshold <= 0f || Sprite is not { HasAlpha: true }) return true;
-        return OnPicture(local, out var n) && Sprite.AlphaAt(n) >= AlphaHitThreshold;
+        return OnPicture(local, out var n) && Sprite.IsSolidAt(n, AlphaHitThreshold);
     }
 
     /// <summary>
@@ -193,7 +239,7 @@ public sealed class Image : Graphic
     {
         if (Color.A <= 0f || !DrawContext.ScreenToLocal(World.Camera, Transform, screenPoint, out var local)) return false;
         if (!OnPicture(local, out var n)) return false;
-        return Sprite is not { HasAlpha: true } || Sprite.AlphaAt(n) >= minAlpha;
+        return Sprite is not { HasAlpha: true } || Sprite.IsSolidAt(n, minAlpha);
     }
 
     // Where a point of the own rectangle falls on the drawn picture, 0..1 each with y up; false when off it.

@@ -2,7 +2,8 @@ using System.Text.Json;
 using Engine;
 
 /// <summary>
-/// The inspector's picture of the running scene as one JSON document: frame, time, window size and every
+/// The inspector's picture of the running scene as one JSON document: frame, time, window size, the last frame's
+/// draw calls and every
 /// object active in the hierarchy that draws, handles the pointer or is referenced by a component's field; the objects
 /// a press can reach carry their hit runs in window pixels.
 /// </summary>
@@ -33,6 +34,7 @@ internal static class InspectorDocument
         json.WriteNumberValue(world.Screen.Width);
         json.WriteNumberValue(world.Screen.Height);
         json.WriteEndArray();
+        json.WriteNumber("drawCalls", world.Graphics.DrawCallsLastFrame);
         var hits = new Dictionary<SceneObject, Engine.Input.HitSpan>();
         foreach (var span in world.Pointer.MeasureHitSpans()) hits[span.Target] = span;
         json.WriteStartArray("objects");

@@ -32,7 +32,7 @@ public sealed class TitleScreenTests(DisplayFixture display)
         // Real art has thousands of colours; a blank or flat-filled window has a handful.
         Assert.True(shot.DistinctColours() > 1000, $"The window looks blank: {shot.DistinctColours()} colours (see {ShotFolder})");
         // The game's name is lettered in warm orange, the play button is a green disc, the scene around is warm.
-        var name = title.Objects.FirstOrDefault(o => o.Path.EndsWith("/Title/Fill", StringComparison.Ordinal));
+        var name = title.Objects.FirstOrDefault(o => o.Path.EndsWith("/StartPanel/Title", StringComparison.Ordinal));
         Assert.True(name != null, "The inspector lists no title lettering: " + title.Describe());
         var nameWarm = shot.WarmShare(name.X, name.Y, name.Width, name.Height);
         Assert.True(nameWarm > 0.15, $"The title lettering at {name.X},{name.Y} {name.Width}x{name.Height} is not warm: {nameWarm:P0} (see {ShotFolder})");

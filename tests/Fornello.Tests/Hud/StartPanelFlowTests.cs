@@ -62,30 +62,40 @@ public sealed class StartPanelFlowTests
         Assert.Equal(2, HUDSystem.Instance.activing.Count);
     }
 
-    // Read from the quads of one drawn frame of the whole game: each picture is found by its atlas region (the
+    // Read from the quads of drawn frames of the whole game: each picture is found by its atlas region (the
     // decor shop's tabs show decor pictures too, so the shop's wall is its first drawing).
     [Fact]
     public void The_panel_manager_draws_over_the_shop_and_the_shop_draws_behind_the_shop_floor()
     {
         using var game = new ShopDriver();
         game.PressPlay();
+        game.Test.Step();
         var shop = HudWorld.Shown<IngamePanel>()!;
+        var counter = game.Shop.Object.GetComponentsInChildren<Image>().Single(i => i.Object.Name == "Counter");
+
+        Assert.True(Drawn(game, shop.decor.wall!) < Drawn(game, counter), "the shop's wall is drawn over the shop floor");
+
+        // The decor shop's wall covers the whole window, so what lies under it is not sent at all: were the decor
+        // shop drawn under the shop floor, the counter would still be drawn over it.
         game.Test.Tap(shop.shopButton!.Object);
         var decorShop = HudWorld.Shown<ShopPanel>()!;
         game.Test.Step();
+        Assert.True(Drawn(game, decorShop.returnButton!.Object.GetComponent<Image>()!) >= 0);
+        Assert.False(IsDrawn(game, counter), "the shop floor is drawn over the decor shop");
+    }
 
-        var quads = game.Test.Graphics.Quads;
-        int Drawn(Image image, bool last = false)
-        {
-            var sprite = image.Sprite!;
-            var at = quads.Select((q, i) => (q, i)).Where(x => x.q.Texture == sprite.Texture && x.q.Uv == sprite.Uv).Select(x => x.i).ToList();
-            Assert.True(at.Count > 0, image.Object.Path + " was not drawn");
-            return last ? at[^1] : at[0];
-        }
-        var counter = game.Shop.Object.GetComponentsInChildren<Image>().Single(i => i.Object.Name == "Counter");
-        var close = decorShop.returnButton!.Object.GetComponent<Image>()!;
+    private static bool IsDrawn(ShopDriver game, Image image) => Indices(game, image).Count > 0;
 
-        Assert.True(Drawn(shop.decor.wall!) < Drawn(counter), "the shop's wall is drawn over the shop floor");
-        Assert.True(Drawn(counter, last: true) < Drawn(close), "the shop floor is drawn over the decor shop");
+    private static int Drawn(ShopDriver game, Image image)
+    {
+        var at = Indices(game, image);
+        Assert.True(at.Count > 0, image.Object.Path + " was not drawn");
+        return at[0];
+    }
+
+    private static List<int> Indices(ShopDriver game, Image image)
+    {
+        var sprite = image.Sprite!;
+        return game.Test.Graphics.Quads.Select((q, i) => (q, i)).Where(x => x.q.Texture == sprite.Texture && x.q.Uv == sprite.Uv).Select(x => x.i).ToList();
     }
 }

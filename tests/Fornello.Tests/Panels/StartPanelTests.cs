@@ -37,7 +37,10 @@ public sealed class StartPanelTests
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, button!.Object.Parent!.Name + " is cut off");
             Assert.True(r.Height >= height * 0.14f, button.Object.Parent!.Name + " is too small to hit");
         }
-        Assert.Contains(test.Graphics.Texts, t => t.Text == "Fornello");
+        var name = panel.Object.Find("Title")?.GetComponent<Engine.Ui.Image>();
+        Assert.True(name?.Sprite?.Name == "ui/title_word", "the title shows no name picture");
+        var nameRect = name!.Rect.ScreenRect();
+        Assert.True(nameRect.X >= 0 && nameRect.Y >= 0 && nameRect.X + nameRect.Width <= width, "the game's name is cut off");
     }
 
     [Fact]

@@ -22,7 +22,8 @@ public static class StartPanelTemplate
             .Color = Cream.WithAlpha(0.85f);
         Picture(root, "Glow", "fx/glow", Centre, new Vector2(0f, -40f), new Vector2(620f, 620f)).Color = Color.White.WithAlpha(0.9f);
 
-        Headline(root, "Title", "Fornello", 215f, Gold, Cocoa, Top, new Vector2(0f, -135f), new Vector2(1300f, 260f));
+        // The name's fill, outline and shadow in one picture from the asset script: one quad instead of two dozen texts.
+        Picture(root, "Title", "ui/title_word", Top, new Vector2(0f, -135f), new Vector2(1300f, 260f));
         // Placed from the centre, like the picture behind, so they keep their spot on it at any window shape.
         MovingPicture(root, "Pizza", "food/pizza", Centre, new Vector2(-560f, 330f), new Vector2(190f, 190f), IdleMotion.Kind.Bob, 20f, 1.8f);
         MovingPicture(root, "Sparkle Left", "fx/sparkles", Centre, new Vector2(-430f, 250f), new Vector2(90f, 90f), IdleMotion.Kind.Pulse, 0.3f, 1.4f, 0.5f);

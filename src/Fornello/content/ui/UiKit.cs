@@ -204,8 +204,9 @@ public static class UiKit
         new(0f, 0f), new(1.6f, 0f), new(-1.6f, 0f), new(0f, 1.6f), new(0f, -1.6f), new(2.6f, -1.4f), new(-2.6f, -1.4f),
     ];
 
-    // Few raster sizes, so labels share their font atlases; big ones stay crisp on large windows.
-    private static int RasterSize(float fontSize) => fontSize >= 120f ? 256 : fontSize >= 60f ? 128 : 64;
+    // Few raster sizes, so labels share their font atlases; big ones stay crisp on large windows. The biggest text is
+    // the ad's 150 px countdown: a 256 px raster for it alone was a 4096x2048 atlas.
+    private static int RasterSize(float fontSize) => fontSize >= 120f ? 160 : fontSize >= 60f ? 128 : 64;
 
     private static Image Decorate(SceneObject target, string sprite)
     {

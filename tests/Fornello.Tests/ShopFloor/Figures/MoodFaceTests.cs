@@ -27,7 +27,9 @@ public sealed class MoodFaceTests : IDisposable
     public void A_face_is_drawn_through_the_clips_of_its_mood_and_never_in_the_others(bool cook, string clip, bool sad, bool happy)
     {
         var look = cook ? ShopFigure.Look : CustomerFigures.Looks[0];
-        var figure = cook ? ShopFigure.Build(rig.World, rig.Spot("Cook", Vector2.Zero)).characterAnimation! : CustomerFigures.Build(rig.World, 0, rig.Spot("Customer", Vector2.Zero));
+        // Low enough that the twinkles over the head stay inside the window: what flies off it is not drawn.
+        var spot = new Vector2(0f, -300f);
+        var figure = cook ? ShopFigure.Build(rig.World, rig.Spot("Cook", spot)).characterAnimation! : CustomerFigures.Build(rig.World, 0, rig.Spot("Customer", spot));
         rig.Test.Step();
         Assert.Equal(0f, Drawn(MoodFaces.BrowPicture) + Drawn(MoodFaces.BlushPicture));
 
