@@ -87,9 +87,17 @@ public sealed class TitleScreenTests(DisplayFixture display)
         var window = X11Robot.Find(game.ProcessId, TimeSpan.FromSeconds(10));
         Assert.True(window != null, "The game's window is not on the display\n" + game.Output);
 
-        // The listed objects must hold still before the click, so that a change afterwards is the click's doing.
+        // The listed objects must hold still before the click, so that a change afterwards is the click's doing. What
+        // comes up just after the title (the ads facade's object, listed once a title widget refers to it) may arrive
+        // a few frames late on a busy machine; a title that keeps changing for five seconds fails.
         var before = Paths(title);
-        var changedAlone = game.WaitForInspector(d => !Paths(d).SetEquals(before), TimeSpan.FromSeconds(1));
+        InspectorSnapshot? changedAlone = null;
+        for (int quiet = 0; quiet < 5; quiet++)
+        {
+            changedAlone = game.WaitForInspector(d => !Paths(d).SetEquals(before), TimeSpan.FromSeconds(1));
+            if (changedAlone == null) break;
+            before = Paths(changedAlone);
+        }
         Assert.True(changedAlone == null, $"The title screen changes its objects without a click: {changedAlone?.Describe()}");
 
         var play = InspectorSnapshot.TryRead(game.InspectFile)?.PlayButton ?? title.PlayButton!;
