@@ -43,7 +43,9 @@ public sealed partial class SignalTests(DisplayFixture display)
         Assert.True(ended, $"The game did not end after {name}\n{game.Output}");
         Assert.True(exitCode == 0, $"Exit code {exitCode} after {name}\n{game.Output}");
         Assert.DoesNotContain("Unhandled", game.Output, StringComparison.Ordinal);
-        Assert.DoesNotContain("[error]", game.Output, StringComparison.Ordinal);
+        // No ad server of the studio's runs beside the tests, so the in-house network's failed requests are expected.
+        Assert.DoesNotContain(game.Output.Split('\n'), line => line.Contains("[error]", StringComparison.Ordinal)
+            && !line.EndsWith("Cannot connect to destination host", StringComparison.Ordinal));
         // Every save replaces the file by a new one, so a file still the same one was not saved after the signal.
         Assert.True(FileIdentity(game.SaveFile) != written, $"The record was not written after {name}");
         var saved = RecordFile.Read(game.SaveFile);
