@@ -27,20 +27,8 @@ public sealed class GrownUpGateSample : Component
         world.Scenes.Register(SceneName, Build);
     }
 
-    private static void Build(World world)
-    {
-        UiTemplates.RegisterAll(world.Resources);
-        world.ClearColor = Cream;
-        var root = world.CreateObject("Grown-up Gate Sample");
-        root.AddComponent<Canvas>().SortingOrder = SortingOrders.Decor;
-        root.AddComponent<CanvasScaler>();
-        var sample = root.AddComponent<GrownUpGateSample>();
-        var space = Filled(root, "Design");
-        space.AddComponent<DesignSpace>();
-        Backdrop(space, "bg/title");
-        var again = RoundButton(space, "Open", "ui/button_shop", Centre, Vector2.Zero, 260f);
-        again.onClick.AddListener(sample.Open);
-    }
+    private static void Build(World world) =>
+        SampleBackdrop.Build<GrownUpGateSample>(world, "Grown-up Gate Sample", "Open", "ui/button_shop", sample => sample.Open);
 
     protected override void OnFirstRun() => Open();
 

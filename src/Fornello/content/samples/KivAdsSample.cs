@@ -34,21 +34,12 @@ public sealed class KivAdsSample : Component
         world.Scenes.Register(VideoSceneName, w => Build(w, video: true));
     }
 
-    private static void Build(World world, bool video)
-    {
-        UiTemplates.RegisterAll(world.Resources);
-        world.ClearColor = Cream;
-        var root = world.CreateObject("In-house Ads Sample");
-        root.AddComponent<Canvas>().SortingOrder = SortingOrders.Decor;
-        root.AddComponent<CanvasScaler>();
-        var sample = root.AddComponent<KivAdsSample>();
-        sample.video = video;
-        var space = Filled(root, "Design");
-        space.AddComponent<DesignSpace>();
-        Backdrop(space, "bg/title");
-        var again = RoundButton(space, "Show", video ? "ui/button_video" : "ui/button_play", Centre, Vector2.Zero, 260f);
-        again.onClick.AddListener(sample.Show);
-    }
+    private static void Build(World world, bool video) =>
+        SampleBackdrop.Build<KivAdsSample>(world, "In-house Ads Sample", "Show", video ? "ui/button_video" : "ui/button_play", sample =>
+        {
+            sample.video = video;
+            return sample.Show;
+        });
 
     protected override void OnFirstRun() => World.Log.Info("In-house ads sample: waiting for an in-house ad");
 

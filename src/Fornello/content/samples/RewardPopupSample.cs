@@ -27,20 +27,8 @@ public sealed class RewardPopupSample : Component
         world.Scenes.Register(SceneName, Build);
     }
 
-    private static void Build(World world)
-    {
-        UiTemplates.RegisterAll(world.Resources);
-        world.ClearColor = Cream;
-        var root = world.CreateObject("Reward Popup Sample");
-        root.AddComponent<Canvas>().SortingOrder = SortingOrders.Decor;
-        root.AddComponent<CanvasScaler>();
-        var sample = root.AddComponent<RewardPopupSample>();
-        var space = Filled(root, "Design");
-        space.AddComponent<DesignSpace>();
-        Backdrop(space, "bg/title");
-        var again = RoundButton(space, "Open", "ui/button_video", Centre, Vector2.Zero, 260f);
-        again.onClick.AddListener(sample.Open);
-    }
+    private static void Build(World world) =>
+        SampleBackdrop.Build<RewardPopupSample>(world, "Reward Popup Sample", "Open", "ui/button_video", sample => sample.Open);
 
     protected override void OnFirstRun()
     {
