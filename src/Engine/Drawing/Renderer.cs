@@ -31,16 +31,8 @@ internal sealed class Renderer
         _roots.Remove(root);
     }
 
-    /// <summary>Fits root canvases to the camera; done before pointer events and before drawing.</summary>
-    internal void Prepare()
-    {
-        for (int i = 0; i < _roots.Count; i++)
-            if (_roots[i] is Ui.Canvas canvas) canvas.Fit();
-    }
-
     internal void Draw()
     {
-        Prepare();
         Sort();
         for (int i = 0; i < _sorted.Count; i++)
         {
@@ -61,7 +53,6 @@ internal sealed class Renderer
     internal void CollectTargets(List<IRaycastTarget> targets)
     {
         targets.Clear();
-        Prepare();
         Sort();
         _context.BeginCollect(targets);
         for (int i = 0; i < _sorted.Count; i++)
