@@ -82,6 +82,9 @@ public static class KitchenTemplate
         space.AddComponent<MinimumWidthSpace>();
         var strip = Group(space, "Strip", Centre, Vector2.Zero, new Vector2(1920f, 1080f));
         session.sessionTrans = strip.Transform;
+        // A screen wider than an area sees past the first and the last one: the wall goes on there.
+        Area(strip, "Wall Before", -OvenArea);
+        Area(strip, "Wall After", CuttingArea + OvenArea);
         var prep = Area(strip, "Preparation", 0f);
         var ovenArea = Area(strip, "Oven", OvenArea);
         var cutting = Area(strip, "Cutting", CuttingArea);
