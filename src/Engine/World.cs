@@ -11,7 +11,8 @@ namespace Engine;
 /// <summary>
 /// The runtime of one program run: scene objects, clocks, camera, resources, preferences, audio and input over
 /// the four platform seams. <see cref="Frame"/> runs one whole frame: input and pointer events, updates, waiting
-/// routines, tweens and delayed calls, late updates, drawing, end-of-frame waits, deferred destroys.
+/// routines, tweens and delayed calls, late updates, the window's size and the interface layout, drawing,
+/// end-of-frame waits, deferred destroys.
 /// </summary>
 public sealed class World : IFrameTarget, IDisposable
 {

@@ -3,19 +3,26 @@ namespace Engine.Ui;
 /// <summary>
 /// Resolves interface rectangles whose settings or place in the hierarchy changed: each dirty one after its dirty
 /// ancestors, so a branch is laid out top down once however many setters touched it. The world runs it once a
-/// frame after the updates; reading a rectangle or a world position runs it early for what is pending. The lists
-/// are reused, so a steady frame allocates nothing.
+/// frame after the updates; reading a rectangle or a world position runs it early for what is pending. The waiting
+/// rectangles are chained through themselves, so however many wait, queueing allocates nothing.
 /// </summary>
 internal sealed class LayoutPass
 {
-    private readonly List<UiRect> _dirty = new();
     private readonly List<Canvas> _canvases = new();
+    private UiRect? _first;
+    private UiRect? _last;
     private bool _resolving;
 
     /// <summary>True when a rectangle waits to be laid out and no pass is running.</summary>
-    internal bool Pending => _dirty.Count > 0 && !_resolving;
+    internal bool Pending => _first != null && !_resolving;
 
-    internal void Enqueue(UiRect rect) => _dirty.Add(rect);
+    internal void Enqueue(UiRect rect)
+    {
+        rect.NextQueued = null;
+        if (_last == null) _first = rect;
+        else _last.NextQueued = rect;
+        _last = rect;
+    }
 
     internal void AddCanvas(Canvas canvas) => _canvases.Add(canvas);
 
@@ -35,16 +42,18 @@ internal sealed class LayoutPass
         try
         {
             // A fitter told of a new size may dirty more rectangles; they join the end of this same pass.
-            for (int i = 0; i < _dirty.Count; i++)
+            while (_first != null)
             {
-                var rect = _dirty[i];
+                var rect = _first;
+                _first = rect.NextQueued;
+                if (_first == null) _last = null;
+                rect.NextQueued = null;
                 rect.Queued = false;
                 if (rect.IsAlive) rect.ResolveBranch();
             }
         }
         finally
         {
-            _dirty.Clear();
             _resolving = false;
         }
     }

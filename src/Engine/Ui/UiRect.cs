@@ -33,6 +33,9 @@ public sealed class UiRect : Component
     /// <summary>True while the rectangle waits in the world's layout pass.</summary>
     internal bool Queued;
 
+    /// <summary>The rectangle queued after this one in the layout pass.</summary>
+    internal UiRect? NextQueued;
+
     /// <summary>
     /// Raised while the rectangle is laid out against a parent whose size is not the one it was last laid out
     /// against (the first layout, a resize, a new parent), before its own layout is worked out: a listener may
