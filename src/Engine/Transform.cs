@@ -118,6 +118,8 @@ public sealed class Transform
     {
         get
         {
+            // Interface rectangles set since the last frame place their transforms first.
+            Object.World.ResolvePendingLayout();
             if (_dirty) Rebuild();
             return _world;
         }
@@ -145,6 +147,7 @@ public sealed class Transform
 
     private void UpdateInverse()
     {
+        Object.World.ResolvePendingLayout();
         if (_dirty) Rebuild();
         if (!_inverseDirty) return;
         _invertible = Matrix4x4.Invert(_world, out _worldInverse);

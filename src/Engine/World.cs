@@ -11,7 +11,8 @@ namespace Engine;
 /// <summary>
 /// The runtime of one program run: scene objects, clocks, camera, resources, preferences, audio and input over
 /// the four platform seams. <see cref="Frame"/> runs one whole frame: input and pointer events, updates, waiting
-/// routines, tweens and delayed calls, late updates, drawing, end-of-frame waits, deferred destroys.
+/// routines, tweens and delayed calls, late updates, the window's size and the interface layout, drawing,
+/// end-of-frame waits, deferred destroys.
 /// </summary>
 public sealed class World : IFrameTarget, IDisposable
 {
@@ -50,6 +51,7 @@ public sealed class World : IFrameTarget, IDisposable
         Scenes = new SceneManager(this);
         Device = new DeviceInfo(host, Log);
         _renderer = new Renderer(this);
+        Layout = new Ui.LayoutPass();
         Current = this;
     }
 
@@ -134,7 +136,6 @@ public sealed class World : IFrameTarget, IDisposable
         try
         {
             Time.Advance(realDeltaSeconds);
-            Screen.Update(Graphics.ScreenWidth, Graphics.ScreenHeight);
 
             var snapshot = Input.Poll(InputBackend);
             if ((snapshot.KeysPressed & Keys.Escape) != 0) RaiseBack();
@@ -153,6 +154,11 @@ public sealed class World : IFrameTarget, IDisposable
             }
             RunList(_lateUpdates, late: true);
             Audio.Update();
+
+            // The one layout moment: everything the updates set is final, and both the drawing below and the next
+            // frame's pointer events see this layout at the window size it was drawn at.
+            Screen.Update(Graphics.ScreenWidth, Graphics.ScreenHeight);
+            Layout.Run();
 
             Graphics.BeginFrame(ClearColor);
             _renderer.Draw();
@@ -263,7 +269,20 @@ public sealed class World : IFrameTarget, IDisposable
 
     internal void HierarchyChanged(SceneObject obj)
     {
-        obj.GetComponent<Ui.UiRect>()?.Apply();
+        obj.GetComponent<Ui.UiRect>()?.MarkDirty();
+    }
+
+    internal Ui.LayoutPass Layout { get; }
+
+    /// <summary>
+    /// Lays out the interface rectangles changed since the last frame now instead of at the frame's layout moment.
+    /// Rarely needed: reading a rectangle or a world position does it for what is pending.
+    /// </summary>
+    public void ResolveLayout() => Layout.Resolve();
+
+    internal void ResolvePendingLayout()
+    {
+        if (Layout.Pending) Layout.Resolve();
     }
 
     internal void ComponentEnabled(Component c)

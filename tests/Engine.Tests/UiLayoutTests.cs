@@ -29,6 +29,7 @@ public sealed class UiLayoutTests : IDisposable
         parent.SizeDelta = new Vector2(400, 200);
         var child = _t.World.CreateObject("child", parent.Object).AddComponent<UiRect>();
         child.Set(new Vector2(minX, minY), new Vector2(maxX, maxY), new Vector2(posX, posY), new Vector2(sizeX, sizeY), new Vector2(pivotX, pivotY));
+        _t.World.ResolveLayout();
 
         Assert.Equal(new Vector2(localX, localY), new Vector2(child.Transform.LocalPosition.X, child.Transform.LocalPosition.Y));
         Assert.Equal(new Vector2(width, height), child.Size);

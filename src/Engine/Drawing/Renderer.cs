@@ -32,13 +32,6 @@ internal sealed class Renderer
         _roots.Remove(root);
     }
 
-    /// <summary>Fits root canvases to the camera; done before pointer events and before drawing.</summary>
-    internal void Prepare()
-    {
-        for (int i = 0; i < _roots.Count; i++)
-            if (_roots[i] is Ui.Canvas canvas) canvas.Fit();
-    }
-
     internal void AddCoverCandidate(Ui.Image image)
     {
         if (image.CoverSlot >= 0) return;
@@ -59,7 +52,6 @@ internal sealed class Renderer
 
     internal void Draw()
     {
-        Prepare();
         Sort();
         // What an opaque picture over the whole window hides is not sent: the fill is most of a frame's cost.
         int first = FindCover(out var cover);
@@ -83,7 +75,6 @@ internal sealed class Renderer
     internal void CollectTargets(List<IRaycastTarget> targets)
     {
         targets.Clear();
-        Prepare();
         Sort();
         _context.BeginCollect(targets);
         for (int i = 0; i < _sorted.Count; i++)

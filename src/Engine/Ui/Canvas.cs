@@ -34,14 +34,27 @@ public sealed class Canvas : Component, IRegisteredComponent, IDrawRoot
         if (Object.GetComponent<UiRect>() == null) Object.AddComponent<UiRect>();
     }
 
-    void IRegisteredComponent.Register(World world) => world.Renderer.AddRoot(this);
+    void IRegisteredComponent.Register(World world)
+    {
+        world.Renderer.AddRoot(this);
+        world.Layout.AddCanvas(this);
+        Fit();
+    }
 
-    void IRegisteredComponent.Unregister(World world) => world.Renderer.RemoveRoot(this);
+    void IRegisteredComponent.Unregister(World world)
+    {
+        world.Renderer.RemoveRoot(this);
+        world.Layout.RemoveCanvas(this);
+    }
 
-    /// <summary>Keeps a root canvas over the camera's view.</summary>
+    /// <summary>Keeps a root canvas over the camera's view; the layout pass calls it once a frame.</summary>
     internal void Fit()
     {
-        if (!IsRoot) return;
+        if (!IsRoot)
+        {
+            Object.GetComponent<UiRect>()?.ReleaseFromCanvas();
+            return;
+        }
         var screen = World.Screen;
         var scaler = Object.GetComponent<CanvasScaler>();
         float factor = scaler?.ScaleFactor(screen.Width, screen.Height)

@@ -82,6 +82,10 @@ public static class KitchenTemplate
         space.AddComponent<MinimumWidthSpace>();
         var strip = Group(space, "Strip", Centre, Vector2.Zero, new Vector2(1920f, 1080f));
         session.sessionTrans = strip.Transform;
+        // A screen wider than an area sees past the first and the last one: the wall goes on there. Only a wide
+        // screen does, and it has no room above or below the wall, so the picture alone is enough.
+        Picture(strip, "Wall Before", WallPicture, Centre, new Vector2(-OvenArea, 0f), WallSize).RaycastTarget = true;
+        Picture(strip, "Wall After", WallPicture, Centre, new Vector2(CuttingArea + OvenArea, 0f), WallSize).RaycastTarget = true;
         var prep = Area(strip, "Preparation", 0f);
         var ovenArea = Area(strip, "Oven", OvenArea);
         var cutting = Area(strip, "Cutting", CuttingArea);

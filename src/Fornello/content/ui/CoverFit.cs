@@ -7,16 +7,15 @@ using Engine.Ui;
 /// </summary>
 public sealed class CoverFit : ParentSizeFit
 {
-    protected override bool Fit(Vector2 parentSize)
+    protected override void Fit(Vector2 parentSize)
     {
         var image = Object.GetComponent<Image>();
         var picture = image?.Sprite;
-        if (image == null || picture == null || picture.Size.Y <= 0f || parentSize.X <= 0f || parentSize.Y <= 0f) return false;
+        if (image == null || picture == null || picture.Size.Y <= 0f || parentSize.X <= 0f || parentSize.Y <= 0f) return;
         float aspect = picture.Size.X / picture.Size.Y;
         var cover = parentSize.X / parentSize.Y > aspect
             ? new Vector2(parentSize.X, parentSize.X / aspect)
             : new Vector2(parentSize.Y * aspect, parentSize.Y);
         Centre(image.Rect, cover);
-        return true;
     }
 }

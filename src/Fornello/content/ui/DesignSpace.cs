@@ -10,13 +10,12 @@ public sealed class DesignSpace : ParentSizeFit
     /// <summary>Height of the design space in units.</summary>
     public const float Height = 1080f;
 
-    protected override bool Fit(Vector2 parentSize)
+    protected override void Fit(Vector2 parentSize)
     {
         var rect = Object.GetComponent<UiRect>();
-        if (rect == null || parentSize.Y <= 0f) return false;
+        if (rect == null || parentSize.Y <= 0f) return;
         float scale = parentSize.Y / Height;
         ScaleBy(scale);
         Centre(rect, parentSize / scale);
-        return true;
     }
 }

@@ -43,6 +43,8 @@ public sealed class IdleMotion : Component
     {
         if (!_atRest)
         {
+            // The resting place is the laid-out one, not one a pending layout is about to replace.
+            World.ResolveLayout();
             _position = Transform.LocalPosition;
             _scale = Transform.LocalScale;
             _rotation = Transform.LocalRotation;
@@ -65,9 +67,13 @@ public sealed class IdleMotion : Component
         _tween?.Kill();
         _tween = null;
         if (!_atRest) return;
-        Transform.LocalPosition = _position;
-        Transform.LocalScale = _scale;
-        Transform.LocalRotation = _rotation;
+        // Only what moved goes back: the layout may have placed the object elsewhere since (a resize).
+        switch (kind)
+        {
+            case Kind.Pulse: Transform.LocalScale = _scale; break;
+            case Kind.Bob: Transform.LocalPosition = _position; break;
+            default: Transform.LocalRotation = _rotation; break;
+        }
     }
 
     private static Quaternion Turn(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);

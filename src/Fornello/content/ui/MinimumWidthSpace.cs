@@ -16,19 +16,18 @@ public sealed class MinimumWidthSpace : ParentSizeFit
     /// <summary>True: the space is <see cref="DesignSpace.Height"/> units high on the parent's bottom edge; false: it covers the parent.</summary>
     public bool StandOnBottom;
 
-    protected override bool Fit(Vector2 parentSize)
+    protected override void Fit(Vector2 parentSize)
     {
         var rect = Object.GetComponent<UiRect>();
-        if (rect == null || parentSize.X <= 0f || Width <= 0f) return false;
+        if (rect == null || parentSize.X <= 0f || Width <= 0f) return;
         float scale = MathF.Min(1f, parentSize.X / Width);
         ScaleBy(scale);
         if (!StandOnBottom)
         {
             Centre(rect, parentSize / scale);
-            return true;
+            return;
         }
         var bottom = new Vector2(0.5f, 0f);
         rect.Set(bottom, bottom, Vector2.Zero, new Vector2(parentSize.X / scale, DesignSpace.Height), bottom);
-        return true;
     }
 }

@@ -18,8 +18,7 @@ public sealed class PizzaBoxInteract : Component, IDragHandler, IEndDragHandler
 
     /// <summary>Where the customer stands; the drop target.</summary>
     public Transform? customerTrans;
-    /// <summary>The box's world position, recorded when it first runs.</summary>
-    public Vector3 startPos;
+    private RestingPlace _home;
     /// <summary>The box may be dragged; set by the shop floor when it shows the box.</summary>
     public bool canDrag;
     /// <summary>A drag is under way and <c>DraggingPizza</c> has been raised for it.</summary>
@@ -33,7 +32,10 @@ public sealed class PizzaBoxInteract : Component, IDragHandler, IEndDragHandler
     protected override void OnCreated() => arrived = Arrived;
 
     /// <inheritdoc/>
-    protected override void OnFirstRun() => startPos = Transform.Position;
+    protected override void OnFirstRun() => _home = RestingPlace.Of(Transform);
+
+    /// <summary>World position of the box's place on the counter, where the layout puts it now.</summary>
+    public Vector3 StartPos => _home.WorldFor(Transform);
 
     void IDragHandler.OnDrag(PointerEventData data)
     {
@@ -55,7 +57,7 @@ public sealed class PizzaBoxInteract : Component, IDragHandler, IEndDragHandler
         }
         // Dropped short of the customer: it slides back.
         else SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Whoosh);
-        KitchenMath.Glide(this, startPos, ReturnSeconds).WhenCompleted(arrived!);
+        KitchenMath.Glide(this, StartPos, ReturnSeconds).WhenCompleted(arrived!);
         isDragging = false;
     }
 

@@ -40,9 +40,11 @@ internal readonly struct RestingPlace
         var rect = transform.Object.GetComponent<UiRect>();
         if (rect != null)
         {
-            // The local position less the anchored one is where the anchors put the pivot in the current layout.
+            // The local position less the anchored one is where the anchors put the pivot in the current layout
+            // (reading the rectangle first lays out what is pending).
+            var anchored = rect.AnchoredPosition;
             var now = transform.LocalPosition;
-            var anchor = new Vector2(now.X, now.Y) - rect.AnchoredPosition;
+            var anchor = new Vector2(now.X, now.Y) - anchored;
             local = new Vector3(anchor + _anchored, _local.Z);
         }
         var parent = transform.Parent;

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Tweening;
 using Engine.Ui;
 using Orb;
+using Orb.Common;
 
 /// <summary>
 /// The kitchen's controller, on the kitchen's root object. It slides the strip of the three work areas (preparation,
@@ -98,7 +99,6 @@ public sealed class SessionMakePizza : Component
     /// <summary>The last dough ball has been taken; cleared when the supply is restored.</summary>
     public bool isOutofDough;
 
-    private readonly Random _random = new();
     // Set from the reset until the kitchen is shown again: the visit is over, a second back has nothing to leave.
     private bool _closing;
     // Taken at the first run, which can come before the kitchen's first layout on a screen.
@@ -354,7 +354,7 @@ public sealed class SessionMakePizza : Component
     {
         ArgumentNullException.ThrowIfNull(at);
         if (effect.Length == 0) return;
-        var burst = effect[_random.Next(0, effect.Length)];
+        var burst = RandomMaster.RandomInList(effect);
         if (burst == null) return;
         burst.Transform.Position = at.Position;
         burst.Play();

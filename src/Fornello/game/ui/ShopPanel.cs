@@ -7,7 +7,8 @@ using Orb;
 /// <summary>
 /// The decor shop: a bar of category tabs built from the decor catalogue, and one card per item of the category
 /// shown, each with its price or its owned state. A card opens the item's preview, where it is bought or put on
-/// display. The content is scaled once, for the screen's shape, when the shop is first made.
+/// display. The content is scaled for the screen's shape when the shop is made and again whenever the window
+/// changes shape.
 /// </summary>
 public sealed class ShopPanel : Panel
 {
@@ -53,6 +54,8 @@ public sealed class ShopPanel : Panel
     {
         data = GameManager.Instance?.shopData;
         ScaleObject();
+        var content = shopTrans?.Object.GetComponent<UiRect>();
+        if (content != null) content.ParentSizeChanged += size => ScaleObject(size.X / size.Y);
     }
 
     protected override void OnFirstRun()
@@ -74,7 +77,7 @@ public sealed class ShopPanel : Panel
         _listeners.Remove();
     }
 
-    /// <summary>The content's scale for a screen of aspect ratio <paramref name="aspect"/>, or null to leave it as it is.</summary>
+    /// <summary>The content's scale for a screen of aspect ratio <paramref name="aspect"/>, or null for its design scale.</summary>
     public static float? ScaleFor(float aspect) => aspect switch
     {
         < 1.45f => 1.15f,
@@ -84,11 +87,14 @@ public sealed class ShopPanel : Panel
     };
 
     /// <summary>Scales the content for the screen's aspect ratio: bigger on squarer screens, smaller on very wide ones.</summary>
-    public void ScaleObject()
+    public void ScaleObject() => ScaleObject(World.Camera.Aspect);
+
+    private void ScaleObject(float aspect)
     {
-        float aspect = World.Camera.Aspect;
+        if (shopTrans == null || !float.IsFinite(aspect) || aspect <= 0f) return;
         World.Log.Info("Screen ratio: " + aspect.ToString(CultureInfo.InvariantCulture));
-        if (shopTrans != null && ScaleFor(aspect) is float scale) shopTrans.LocalScale = new Vector3(scale, scale, scale);
+        float scale = ScaleFor(aspect) ?? 1f;
+        shopTrans.LocalScale = new Vector3(scale, scale, scale);
     }
 
     /// <summary>Makes one tab per catalogue entry, in order; tabs made at an earlier opening stay as they are.</summary>
