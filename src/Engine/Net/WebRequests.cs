@@ -66,7 +66,7 @@ public sealed class WebRequests : IDisposable
         ArgumentNullException.ThrowIfNull(url);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         var limit = timeout ?? DefaultTimeout;
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Platform.WebAddress.TryParse(url, out var uri))
         {
             var refused = new WebRequest(method.Method, new Uri("about:blank"), maxBytes, limit, filePath);
             refused.Finish(WebResult.ConnectionError, 0, null, "Not an http or https address");

@@ -95,7 +95,7 @@ public sealed class KivAdsConfig
 
     private static string? AddressProblem(string what, string address)
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        if (!Engine.Platform.WebAddress.TryParse(address, out var uri))
             return "Refused " + what + " \"" + address + "\": not an http or https address; the in-house network stays off";
         if (uri.Scheme == Uri.UriSchemeHttp && !IsLoopback(uri))
             return "Refused " + what + " \"" + address + "\": plain http leaves this machine; the in-house network stays off";

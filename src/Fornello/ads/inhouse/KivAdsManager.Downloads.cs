@@ -55,7 +55,7 @@ public sealed partial class KivAdsManager
             public void RequestDownload()
             {
                 if (isRequesting || isDownloaded || refused) return;
-                if (!IsWebAddress(Url))
+                if (!Engine.Platform.WebAddress.IsWeb(Url))
                 {
                     // Nothing to retry: no later attempt would make the address usable.
                     refused = true;
@@ -104,8 +104,6 @@ public sealed partial class KivAdsManager
 
             private void Fetch() => fetch = DoRequestDownload();
 
-            private static bool IsWebAddress(string url) =>
-                Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
         }
 
         /// <summary>Downloads a picture, decoded in managed code with a size limit.</summary>
