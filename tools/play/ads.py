@@ -32,14 +32,6 @@ def wait_ad(h, timeout):
     return False
 
 
-def game_clock_held(h):
-    """The game's clock stands still while the ad is up (real time goes on): two looks at the inspector 1 s apart."""
-    before = h.doc()
-    time.sleep(1.0)
-    after = h.doc()
-    return after["time"] > before["time"] + 0.5 and after["gameTime"] == before["gameTime"]
-
-
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--fill", default="fill", choices=("fill", "nofill", "fail"))
@@ -62,7 +54,7 @@ def main():
             h.shot("interstitial-after-pizza-%d" % n)
             if h.objects(r"^Ads SDK/Full Screen Ad/Design/Countdown"):
                 fail("the interstitial shows a countdown")
-            if not game_clock_held(h):
+            if not h.game_clock_held():
                 fail("the game's clock ran under the interstitial")
             h.tap(CLOSE)
             time.sleep(0.8)

@@ -120,6 +120,13 @@ class Hand:
                 time.sleep(0.05)
         raise RuntimeError("inspector file unreadable")
 
+    def game_clock_held(self):
+        """The game's clock stands still while an ad is up (real time goes on): two looks at the inspector 1 s apart."""
+        before = self.doc()
+        time.sleep(1.0)
+        after = self.doc()
+        return after["time"] > before["time"] + 0.5 and after["gameTime"] == before["gameTime"]
+
     def objects(self, pattern):
         rx = re.compile(pattern)
         return [o for o in self.doc()["objects"] if rx.search(o["path"])]

@@ -37,13 +37,6 @@ CLOCK_VIDEO = r"Preparation/Clock/Video/Face$"
 DOUGH = r"Preparation/Dough/Dough Ball \d$"
 
 
-def game_clock_held(h):
-    before = h.doc()
-    time.sleep(1.0)
-    after = h.doc()
-    return after["time"] > before["time"] + 0.5 and after["gameTime"] == before["gameTime"]
-
-
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--size", default="1600x900")
@@ -72,7 +65,7 @@ def main():
     shown = time.time()
     time.sleep(0.8)
     h.shot("interstitial-countdown")
-    if not game_clock_held(h):
+    if not h.game_clock_held():
         fail("the game's clock ran under the in-house interstitial")
     h.tap(INTER_CLOSE)
     time.sleep(0.4)
