@@ -273,8 +273,9 @@ public sealed class VideoPlayer : Component
                 End();
                 return;
             }
-            // The next picture is not decoded yet: wait for it rather than skip it.
-            Time = decodedUntil;
+            // The next picture is not decoded yet: wait for it rather than skip it, the clock held inside the last
+            // decoded one (at its end the clock would already name the picture that is missing).
+            Time = (written - 2f * FrameEpsilon) / fps;
         }
         Show(ring, Math.Min((int)(Time * fps + FrameEpsilon), written - 1));
     }
