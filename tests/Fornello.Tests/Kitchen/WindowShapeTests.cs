@@ -103,6 +103,37 @@ public sealed class WindowShapeTests
         Assert.True(Raised("OnCompleteSellPizza") == 1, "the box did not reach the customer" + shape);
     }
 
+    // A portrait window is taller than the kitchen's wall: the kitchen still covers it, so the customer waiting behind
+    // the kitchen is neither seen nor tapped again (which would open the kitchen a second time for it).
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_open_kitchen_covers_the_window_and_keeps_the_customer_behind_it_from_taps(int width, int height)
+    {
+        using var d = new ShopDriver(width, height);
+        int taps = 0;
+        ShopDriver.Bus.RegisterListener<EventKey.OnCustomerClick>(() => taps++);
+        d.PressPlay();
+        d.TapCustomer();
+        d.Wait(1.5f);
+        Assert.Equal(1, taps);
+
+        var customer = d.Test.ScreenCenter(d.Shop.currentCustomer!.Object);
+        var kitchen = d.Kitchen.Object;
+        var hit = d.World.Pointer.Raycast(customer);
+        d.Tap(customer);
+        d.Wait(0.5f);
+
+        Assert.True(hit != null && IsBelow(hit, kitchen), $"at {width}x{height} the customer's place {customer} shows {hit?.Name ?? "nothing"} of another screen");
+        Assert.Equal(1, taps);
+    }
+
+    private static bool IsBelow(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
     // Windows that show the kitchen and the shop floor at their design size: 16:9 ones, down to the smallest the host
     // opens, and a wider one, which sees more wall beside the same layout.
     [Theory]
