@@ -1,5 +1,5 @@
-using Engine;
-using Engine.Desktop;
+using Engine.Core;
+using Engine.Raylib;
 using Orb.Common;
 using Fornello.Bench;
 using Raylib_cs;

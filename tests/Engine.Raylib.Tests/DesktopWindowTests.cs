@@ -1,15 +1,17 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Headless;
 using Engine.Input;
 using Engine.Platform;
-using Engine.Ui;
-using Raylib_cs;
-using Color = Engine.Color;
-using Image = Raylib_cs.Image;
 
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
+
+// Inside the namespace so that raylib's types, its static class Raylib among them, win over same-named engine names.
+using Raylib_cs;
+using Color = Engine.Platform.Color;
+using Image = Raylib_cs.Image;
 
 [Collection(DesktopCollection.Name)]
 public sealed class DesktopWindowTests(DisplayFixture display)
@@ -409,7 +411,7 @@ public sealed class DesktopWindowTests(DisplayFixture display)
         using var world = new World(window.Graphics, input, new SilentAudio(false), host);
         world.Log.WriteToStandardError = false;
         var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
-        var pad = world.CreateObject("Pad", canvas.Object).AddComponent<Engine.Ui.Image>();
+        var pad = world.CreateObject("Pad", canvas.Object).AddComponent<Engine.Drawing.Image>();
         pad.Rect.Stretch();
         var seen = pad.Object.AddComponent<PointerPad>();
 

@@ -1,15 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
-using Engine;
-using Engine.Desktop;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Headless;
-using Engine.Ui;
 using Engine.Video;
-using Raylib_cs;
-using Color = Engine.Color;
-using Image = Engine.Ui.Image;
 
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
+
+// Inside the namespace so that raylib's types, its static class Raylib among them, win over same-named engine names.
+using Raylib_cs;
+using Color = Engine.Platform.Color;
+using Image = Engine.Drawing.Image;
 
 [Collection(DesktopCollection.Name)]
 public sealed class VideoWindowTests(DisplayFixture display)

@@ -1,3 +1,5 @@
+using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Headless;
 
 namespace Engine.Tests;

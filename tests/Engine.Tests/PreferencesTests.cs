@@ -1,5 +1,7 @@
 using System.Text;
+using Engine.Diagnostics;
 using Engine.Headless;
+using Engine.Storage;
 
 namespace Engine.Tests;
 

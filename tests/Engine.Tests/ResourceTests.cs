@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Audio;
+using Engine.Drawing;
 using Engine.Headless;
-using Engine.Resources;
-using Engine.Ui;
+using Engine.Pictures;
 
 namespace Engine.Tests;
 
@@ -205,7 +206,7 @@ public sealed class ResourceTests : IDisposable
         Directory.CreateDirectory(Path.Combine(t.Host.AssetsDirectory, "sound"));
         File.WriteAllBytes(Path.Combine(t.Host.AssetsDirectory, "sound", "coin.wav"), new byte[] { 1, 2, 3 });
         var clip = t.World.Resources.LoadClip("sound/coin");
-        var source = t.World.CreateObject("s").AddComponent<Audio.AudioSource>();
+        var source = t.World.CreateObject("s").AddComponent<AudioSource>();
         source.Clip = clip;
         source.Play();
         source.PlayOneShot(clip);
@@ -222,7 +223,7 @@ public sealed class ResourceTests : IDisposable
         Directory.CreateDirectory(Asset("sound"));
         File.WriteAllBytes(Asset("sound/music.ogg"), new byte[] { 1 });
         var clip = _t.World.Resources.LoadClip("sound/music", streamed: true);
-        var a = _t.World.CreateObject("a").AddComponent<Audio.AudioSource>();
+        var a = _t.World.CreateObject("a").AddComponent<AudioSource>();
         a.Clip = clip;
         a.Loop = true;
         a.Play();
@@ -249,7 +250,7 @@ public sealed class ResourceTests : IDisposable
         Directory.CreateDirectory(Asset("sound"));
         File.WriteAllBytes(Asset("sound/music.ogg"), new byte[] { 1 });
         var clip = _t.World.Resources.LoadClip("sound/music", streamed: true);
-        var a = _t.World.CreateObject("a").AddComponent<Audio.AudioSource>();
+        var a = _t.World.CreateObject("a").AddComponent<AudioSource>();
         a.Clip = clip;
         a.Loop = true;
         a.Play();

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Headless;
-using Engine.Ui;
+using Engine.Platform;
 
 namespace Engine.Tests;
 

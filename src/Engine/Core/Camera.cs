@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Platform;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The world's orthographic camera. It shows 2 × <see cref="OrthographicSize"/> world units of height for any
@@ -26,12 +27,12 @@ public sealed class Camera
     public float PixelsPerUnit => _screen.Height / (2f * OrthographicSize);
 
     /// <summary>Visible world rectangle (x, y of the bottom-left corner).</summary>
-    public Platform.RectangleF WorldBounds
+    public RectangleF WorldBounds
     {
         get
         {
             float h = 2f * OrthographicSize, w = h * Aspect;
-            return new Platform.RectangleF(Position.X - w / 2f, Position.Y - h / 2f, w, h);
+            return new RectangleF(Position.X - w / 2f, Position.Y - h / 2f, w, h);
         }
     }
 

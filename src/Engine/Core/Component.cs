@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using Engine.Tweening;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="SceneObject"/>. Lifecycle, in this order:

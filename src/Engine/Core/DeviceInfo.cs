@@ -1,6 +1,8 @@
+using Engine.Diagnostics;
 using Engine.Platform;
+using Engine.Storage;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>What the game may know about the machine: never a hardware id.</summary>
 public sealed class DeviceInfo

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>The world's clocks: scaled game time and unscaled real time, advanced once per frame.</summary>
 public sealed class FrameTime

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Scenes built by code: a builder per name. Loading destroys every object not marked to survive scene loads,

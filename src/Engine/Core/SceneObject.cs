@@ -1,6 +1,6 @@
 using Engine.Tweening;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// A node of the scene: a name, an active flag, a transform, components and ordered children

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>The drawing area of the window in pixels.</summary>
 public sealed class Screen

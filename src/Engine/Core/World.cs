@@ -1,12 +1,14 @@
 using Engine.Audio;
+using Engine.Diagnostics;
 using Engine.Drawing;
 using Engine.Input;
 using Engine.Net;
 using Engine.Platform;
 using Engine.Resources;
+using Engine.Storage;
 using Engine.Tweening;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// The runtime of one program run: scene objects, clocks, camera, resources, preferences, audio and input over
@@ -51,7 +53,7 @@ public sealed class World : IFrameTarget, IDisposable
         Scenes = new SceneManager(this);
         Device = new DeviceInfo(host, Log);
         _renderer = new Renderer(this);
-        Layout = new Ui.LayoutPass();
+        Layout = new LayoutPass();
         Current = this;
     }
 
@@ -269,10 +271,10 @@ public sealed class World : IFrameTarget, IDisposable
 
     internal void HierarchyChanged(SceneObject obj)
     {
-        obj.GetComponent<Ui.UiRect>()?.MarkDirty();
+        obj.GetComponent<UiRect>()?.MarkDirty();
     }
 
-    internal Ui.LayoutPass Layout { get; }
+    internal LayoutPass Layout { get; }
 
     /// <summary>
     /// Lays out the interface rectangles changed since the last frame now instead of at the frame's layout moment.

@@ -1,6 +1,7 @@
 using System.Text;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Diagnostics;
 
 /// <summary>How serious a log line is.</summary>
 public enum LogLevel

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Diagnostics;
 
 /// <summary>
 /// A file that is only ever appended to and is moved aside to "NAME.1" once it has grown past a limit, so that a

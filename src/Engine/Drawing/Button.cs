@@ -1,6 +1,8 @@
+using Engine.Core;
 using Engine.Input;
+using Engine.Platform;
 
-namespace Engine.Ui;
+namespace Engine.Drawing;
 
 /// <summary>A tap target: <see cref="OnClick"/> fires on a tap while interactable; its graphic darkens while pressed.</summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerTapHandler, IPointerExitHandler, IPointerEnterHandler

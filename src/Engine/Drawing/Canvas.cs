@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine.Ui;
+namespace Engine.Drawing;
 
 /// <summary>
 /// Root of an interface tree, drawn in camera space: the canvas covers the camera's view, sized in canvas units by

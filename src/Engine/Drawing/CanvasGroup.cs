@@ -1,4 +1,6 @@
-namespace Engine.Ui;
+using Engine.Core;
+
+namespace Engine.Drawing;
 
 /// <summary>Multiplies the alpha of everything below it and can make the subtree ignore the pointer.</summary>
 public sealed class CanvasGroup : Component

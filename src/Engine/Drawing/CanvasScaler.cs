@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine.Ui;
+namespace Engine.Drawing;
 
 /// <summary>How a canvas maps window pixels to canvas units: a reference resolution and a width/height match.</summary>
 public sealed class CanvasScaler : Component

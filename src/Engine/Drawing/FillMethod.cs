@@ -1,4 +1,4 @@
-namespace Engine.Ui;
+namespace Engine.Drawing;
 
 /// <summary>How an image shows only part of itself by <see cref="Image.FillAmount"/>.</summary>
 public enum FillMethod

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Platform;
 
-namespace Engine.Ui;
+namespace Engine.Drawing;
 
 /// <summary>A sprite stretched over its rectangle, tinted, optionally filled partially. No sprite: a flat rectangle.</summary>
 public sealed class Image : Graphic, IRegisteredComponent

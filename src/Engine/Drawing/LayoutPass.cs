@@ -1,4 +1,4 @@
-namespace Engine.Ui;
+namespace Engine.Drawing;
 
 /// <summary>
 /// Resolves interface rectangles whose settings or place in the hierarchy changed: each dirty one after its dirty

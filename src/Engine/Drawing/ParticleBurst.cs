@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Platform;
+using Engine.Core;
 
-namespace Engine.Ui;
+namespace Engine.Drawing;
 
 /// <summary>
 /// A burst of sprites flying out from the object's position in its local units: random speed, direction, spin,

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Input;
 
-namespace Engine.Ui;
+namespace Engine.Drawing;
 
 /// <summary>A horizontal value between <see cref="MinValue"/> and <see cref="MaxValue"/>, set by pressing or dragging on it.</summary>
 public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IBeginDragHandler

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Pictures;
 using Engine.Platform;
 
-namespace Engine;
+namespace Engine.Drawing;
 
 /// <summary>A picture: a region of a texture with its size in pixels and a pivot (0..1, y up).</summary>
 public sealed class Sprite
@@ -56,18 +57,18 @@ public sealed class Sprite
     internal Func<Vector2, float>? AlphaOverride { get; set; }
 
     // The mask of the threshold asked last: a picture is tested at one threshold, nearly always.
-    private Task<Resources.AlphaMask?>? _mask;
+    private Task<AlphaMask?>? _mask;
     private float _maskThreshold = float.NaN;
 
     /// <summary>Starts reading the hit mask in the background, so that the first tap on the picture does not wait.</summary>
     internal void PrepareAlpha(float threshold) => _ = Mask(threshold);
 
-    private Task<Resources.AlphaMask?>? Mask(float threshold)
+    private Task<AlphaMask?>? Mask(float threshold)
     {
         if (AlphaFile == null) return null;
         if (_mask == null || _maskThreshold != threshold)
         {
-            _mask = Resources.AlphaMaps.Of(AlphaFile, threshold);
+            _mask = AlphaMaps.Of(AlphaFile, threshold);
             _maskThreshold = threshold;
         }
         return _mask;

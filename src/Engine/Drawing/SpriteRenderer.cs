@@ -1,7 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Input;
 using Engine.Platform;
 
-namespace Engine;
+namespace Engine.Drawing;
 
 /// <summary>
 /// A sprite in the world, outside any canvas: 100 pixels per world unit, placed by the sprite's pivot, drawn among

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Core;
 using Engine.Platform;
 
-namespace Engine.Ui;
+namespace Engine.Drawing;
 
 /// <summary>
 /// Text laid out in its rectangle: font, size in canvas units, colour, alignment and word wrapping. Rich-text

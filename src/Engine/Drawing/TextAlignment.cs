@@ -1,4 +1,4 @@
-namespace Engine.Ui;
+namespace Engine.Drawing;
 
 public enum HorizontalAlignment
 {

@@ -1,4 +1,6 @@
-namespace Engine.Ui;
+using Engine.Diagnostics;
+
+namespace Engine.Drawing;
 
 /// <summary>A list of listeners invoked in order; one failing listener is logged and the others still run.</summary>
 public sealed class UiEvent

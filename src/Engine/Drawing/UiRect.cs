@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Platform;
 
-namespace Engine.Ui;
+namespace Engine.Drawing;
 
 /// <summary>
 /// Rectangle layout of an interface object, in the parent's units (y up). The anchors are fractions of the parent's

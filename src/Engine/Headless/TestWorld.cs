@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Platform;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 
 namespace Engine.Headless;
 

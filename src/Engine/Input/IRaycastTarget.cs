@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
 
-namespace Engine;
+namespace Engine.Input;
 
 /// <summary>A drawn thing the pointer can hit.</summary>
 internal interface IRaycastTarget

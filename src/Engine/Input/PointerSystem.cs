@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Inspection;
 using Engine.Platform;
 
 namespace Engine.Input;

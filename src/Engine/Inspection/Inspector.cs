@@ -1,9 +1,10 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Input;
 using Engine.Platform;
-using Engine.Ui;
 
-namespace Engine;
+namespace Engine.Inspection;
 
 /// <summary>One object as the inspector shows it.</summary>
 public sealed record InspectorEntry(SceneObject Object, string Path, IReadOnlyList<string> ComponentTypes, RectangleF ScreenRect);

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Engine.Platform;
 
 namespace Engine.Net;
 
@@ -66,7 +67,7 @@ public sealed class WebRequests : IDisposable
         ArgumentNullException.ThrowIfNull(url);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         var limit = timeout ?? DefaultTimeout;
-        if (!Platform.WebAddress.TryParse(url, out var uri))
+        if (!WebAddress.TryParse(url, out var uri))
         {
             var refused = new WebRequest(method.Method, new Uri("about:blank"), maxBytes, limit, filePath);
             refused.Finish(WebResult.ConnectionError, 0, null, "Not an http or https address");

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Engine.Resources;
+namespace Engine.Pictures;
 
 /// <summary>
 /// Hit masks of picture files, shared by every world of the process: one bit a pixel, set where the pixel is at

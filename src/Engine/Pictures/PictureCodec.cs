@@ -1,7 +1,7 @@
 using StbImageSharp;
 using StbImageWriteSharp;
 
-namespace Engine.Resources;
+namespace Engine.Pictures;
 
 /// <summary>Pixels of a decoded picture: RGBA8, rows from the top.</summary>
 public readonly record struct DecodedPicture(int Width, int Height, byte[] Rgba);

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Engine.Resources;
+namespace Engine.Pictures;
 
 /// <summary>
 /// Reads the alpha channel of a PNG (8-bit, non-interlaced; RGBA, grey+alpha, or palette with transparency) into a

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Engine.Platform;
 
-namespace Engine.Input;
+namespace Engine.Platform;
 
 /// <summary>The pointer as it stood this frame (mouse or first touch; the mouse counts as a touch).</summary>
 public sealed class InputState

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Engine.Audio;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Platform;
 
 namespace Engine.Resources;

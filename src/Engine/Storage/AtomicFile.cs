@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>
 /// Replaces a file so that a reader only ever sees the old content or the whole new one: the content goes to

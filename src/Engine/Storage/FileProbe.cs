@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Runtime.InteropServices;
 
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>
 /// Tells what a path names without opening it: opening a pipe blocks until someone writes to it, and a device can

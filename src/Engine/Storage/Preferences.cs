@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Engine.Diagnostics;
 
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>
 /// Key-value store of ints and strings kept in "prefs.json" in the data folder. <see cref="Save"/> writes a temp

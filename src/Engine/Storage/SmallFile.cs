@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Storage;
 
 /// <summary>
 /// Reads a small data file that may be damaged, or may not be a file at all. Only a regular file no larger than the

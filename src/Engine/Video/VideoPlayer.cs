@@ -1,5 +1,7 @@
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Platform;
-using Engine.Ui;
+using Engine.Storage;
 
 namespace Engine.Video;
 

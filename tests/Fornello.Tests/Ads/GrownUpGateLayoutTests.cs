@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Platform;
-using Engine.Ui;
 using Fornello.Tests.Ads.Network;
 using Orb.Ads;
 

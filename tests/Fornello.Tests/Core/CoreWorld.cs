@@ -1,5 +1,5 @@
 using AppServices;
-using Engine;
+using Engine.Core;
 using Engine.Headless;
 using Orb.Common;
 using Orb.FirebaseLib.FA;

@@ -1,5 +1,5 @@
-using Engine;
-using Engine.Headless;
+using Engine.Core;
+using Engine.Diagnostics;
 using Orb.Common;
 
 namespace Fornello.Tests.Helpers;

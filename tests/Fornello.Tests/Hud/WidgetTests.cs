@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Headless;
 using Engine.Platform;
-using Engine.Ui;
 using Orb.ActionLib;
 
 namespace Fornello.Tests.Hud;

@@ -1,5 +1,5 @@
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 
 /// <summary>The little burst of sparkles under the finger at every touch: a canvas above every panel.</summary>
 public static class TouchSparkle

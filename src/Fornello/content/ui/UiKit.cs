@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Platform;
 
 /// <summary>
 /// The one way panels are built: a panel root in the 1080-unit design space, full-screen backdrops, pictures,

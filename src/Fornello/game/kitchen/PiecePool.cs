@@ -1,5 +1,5 @@
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 
 /// <summary>
 /// Pre-made copies of pizza piece templates, keyed by template. Copies wait hidden under the parent they were made

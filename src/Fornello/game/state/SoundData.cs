@@ -1,5 +1,5 @@
-using Engine;
 using Engine.Audio;
+using Engine.Core;
 
 /// <summary>
 /// The sound catalogue: five lists of clips. The asset ("data/SoundData.json") names each clip by its path in the

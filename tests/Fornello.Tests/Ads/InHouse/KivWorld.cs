@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Core;
 using Engine.Headless;
 using Fornello.Tests.Ads.Network;
 using Orb.Ads;

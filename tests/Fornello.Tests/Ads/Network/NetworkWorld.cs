@@ -1,5 +1,6 @@
 using AdsSdk;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Headless;
 using Orb.Ads;
 

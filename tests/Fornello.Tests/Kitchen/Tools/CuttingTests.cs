@@ -1,7 +1,6 @@
 using System.Numerics;
-using Engine;
+using Engine.Drawing;
 using Engine.Headless;
-using Engine.Ui;
 
 namespace Fornello.Tests.Kitchen.Tools;
 

@@ -1,4 +1,4 @@
-using Engine.Ui;
+using Engine.Drawing;
 using Fornello.Tests.Ads;
 using StateScene = Fornello.Tests.GameState.GameScene;
 using Orb;
