@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Core;
 using Engine.Drawing;
+using Engine.Resources;
 
 namespace Fornello.Bench;
 

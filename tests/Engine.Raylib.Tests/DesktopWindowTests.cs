@@ -3,8 +3,10 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Drawing;
 using Engine.Headless;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Platform;
+using Engine.Resources;
 
 namespace Engine.Raylib.Tests;
 
@@ -123,7 +125,7 @@ public sealed class DesktopWindowTests(DisplayFixture display)
         using var window = OpenWindow();
         using var host = new TestHostServices();
         File.Copy(FontPath, Path.Combine(host.AssetsDirectory, "label.ttf"));
-        using var world = new World(window.Graphics, new ScriptedInput(), new SilentAudio(false), host);
+        using var world = WorldFactory.Create(window.Graphics, new ScriptedInput(), new SilentAudio(false), host, TestWorld.DefaultLogFileName);
         world.Log.WriteToStandardError = false;
         world.ClearColor = Background;
         var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
@@ -408,7 +410,7 @@ public sealed class DesktopWindowTests(DisplayFixture display)
     private PointerPad PlaySlowly(DesktopWindow window, RaylibInput input, Action<X11Robot> play)
     {
         using var host = new TestHostServices();
-        using var world = new World(window.Graphics, input, new SilentAudio(false), host);
+        using var world = WorldFactory.Create(window.Graphics, input, new SilentAudio(false), host, TestWorld.DefaultLogFileName);
         world.Log.WriteToStandardError = false;
         var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
         var pad = world.CreateObject("Pad", canvas.Object).AddComponent<Engine.Drawing.Image>();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Drawing;
 using Engine.Headless;
+using Engine.Hosting;
 using Engine.Video;
 
 namespace Engine.Raylib.Tests;
@@ -34,7 +35,7 @@ public sealed class VideoWindowTests(DisplayFixture display)
 
             using var window = new DesktopWindow(new DesktopWindowOptions { Width = 640, Height = 360, Sound = false }, (_, _) => { });
             using var host = new TestHostServices();
-            using var world = new World(window.Graphics, new ScriptedInput(), new SilentAudio(false), host);
+            using var world = WorldFactory.Create(window.Graphics, new ScriptedInput(), new SilentAudio(false), host, TestWorld.DefaultLogFileName);
             world.Log.WriteToStandardError = false;
             world.ClearColor = Background;
             world.Time.TimeScale = 0f;

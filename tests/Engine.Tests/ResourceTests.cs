@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Drawing;
 using Engine.Headless;
+using Engine.Input;
 using Engine.Pictures;
+using Engine.Resources;
 
 namespace Engine.Tests;
 

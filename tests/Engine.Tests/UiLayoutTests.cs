@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Drawing;
 using Engine.Headless;
 using Engine.Platform;
+using Engine.Resources;
 
 namespace Engine.Tests;
 

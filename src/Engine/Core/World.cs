@@ -1,20 +1,16 @@
-using Engine.Audio;
 using Engine.Diagnostics;
-using Engine.Drawing;
-using Engine.Input;
-using Engine.Net;
 using Engine.Platform;
-using Engine.Resources;
 using Engine.Storage;
 using Engine.Tweening;
 
 namespace Engine.Core;
 
 /// <summary>
-/// The runtime of one program run: scene objects, clocks, camera, resources, preferences, audio and input over
-/// the four platform seams. <see cref="Frame"/> runs one whole frame: input and pointer events, updates, waiting
-/// routines, tweens and delayed calls, late updates, the window's size and the interface layout, drawing,
-/// end-of-frame waits, deferred destroys.
+/// The runtime of one program run: scene objects, clocks, camera, preferences and input over the four platform
+/// seams, and the parts the layers above add (pointer events, sound, layout, drawing, resources, web requests).
+/// <see cref="Frame"/> runs one whole frame: input and pointer events, updates, waiting routines, tweens and delayed
+/// calls, late updates, the window's size and the interface layout, drawing, end-of-frame waits, deferred destroys.
+/// A host makes one through <c>Engine.Hosting.WorldFactory</c>, which adds the parts.
 /// </summary>
 public sealed class World : IFrameTarget, IDisposable
 {
@@ -25,19 +21,21 @@ public sealed class World : IFrameTarget, IDisposable
     private readonly ComponentList _updates = new();
     private readonly ComponentList _lateUpdates = new();
     private readonly List<Component> _scratch = new();
-    private readonly Renderer _renderer;
+    private readonly List<IWorldPart> _parts = new();
+    private ILayoutResolver? _layout;
     private int _buildDepth;
     private bool _inFrame;
     private bool _quitRequested;
     private bool _disposed;
 
-    public World(IGraphicsBackend graphics, IInputBackend input, IAudioBackend audio, IHostServices host)
+    /// <param name="logFileName">The log file's name in the data folder; null for no log file.</param>
+    internal World(IGraphicsBackend graphics, IInputBackend input, IAudioBackend audio, IHostServices host, string? logFileName)
     {
         Graphics = graphics ?? throw new ArgumentNullException(nameof(graphics));
         InputBackend = input ?? throw new ArgumentNullException(nameof(input));
+        AudioBackend = audio ?? throw new ArgumentNullException(nameof(audio));
         Host = host ?? throw new ArgumentNullException(nameof(host));
-        ArgumentNullException.ThrowIfNull(audio);
-        Log = new Log(host.DataDirectory);
+        Log = new Log(logFileName == null ? null : Path.Combine(host.DataDirectory, logFileName));
         Time = new FrameTime();
         Screen = new Screen();
         Screen.Update(graphics.ScreenWidth, graphics.ScreenHeight);
@@ -45,16 +43,12 @@ public sealed class World : IFrameTarget, IDisposable
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner();
         Tweens.Log = line => Log.Error(line);
-        Resources = new ResourceStore(this);
         Preferences = new Preferences(host.DataDirectory, Log);
-        Audio = new AudioSystem(audio);
         Input = new InputState();
-        Pointer = new PointerSystem(this);
         Scenes = new SceneManager(this);
         Device = new DeviceInfo(host, Log);
-        _renderer = new Renderer(this);
-        Layout = new LayoutPass();
         Current = this;
+        Log.Current = Log;
     }
 
     /// <summary>The running world, for code that has no object to ask (singletons). Null when none runs.</summary>
@@ -63,6 +57,8 @@ public sealed class World : IFrameTarget, IDisposable
     public IGraphicsBackend Graphics { get; }
 
     internal IInputBackend InputBackend { get; }
+
+    internal IAudioBackend AudioBackend { get; }
 
     public IHostServices Host { get; }
 
@@ -76,24 +72,14 @@ public sealed class World : IFrameTarget, IDisposable
 
     public TweenRunner Tweens { get; }
 
-    public ResourceStore Resources { get; }
-
     public Preferences Preferences { get; }
-
-    public AudioSystem Audio { get; }
 
     /// <summary>Raw pointer state of the current frame.</summary>
     public InputState Input { get; }
 
-    /// <summary>Pointer events on interface elements and sprites.</summary>
-    public PointerSystem Pointer { get; }
-
     public SceneManager Scenes { get; }
 
     public DeviceInfo Device { get; }
-
-    /// <summary>HTTP requests off the main thread; given up when the world ends.</summary>
-    public WebRequests Web { get; } = new();
 
     internal RoutineRunner Routines { get; }
 
@@ -141,7 +127,7 @@ public sealed class World : IFrameTarget, IDisposable
 
             var snapshot = Input.Poll(InputBackend);
             if ((snapshot.KeysPressed & Keys.Escape) != 0) RaiseBack();
-            Pointer.Process(Input.TransitionList, snapshot);
+            for (int i = 0; i < _parts.Count; i++) _parts[i].PointerEvents(Input.TransitionList, snapshot);
 
             RunStarts();
             RunList(_updates, late: false);
@@ -155,15 +141,15 @@ public sealed class World : IFrameTarget, IDisposable
                 Log.Exception(e, "tween update");
             }
             RunList(_lateUpdates, late: true);
-            Audio.Update();
+            for (int i = 0; i < _parts.Count; i++) _parts[i].AfterLateUpdates();
 
             // The one layout moment: everything the updates set is final, and both the drawing below and the next
             // frame's pointer events see this layout at the window size it was drawn at.
             Screen.Update(Graphics.ScreenWidth, Graphics.ScreenHeight);
-            Layout.Run();
+            for (int i = 0; i < _parts.Count; i++) _parts[i].Layout();
 
             Graphics.BeginFrame(ClearColor);
-            _renderer.Draw();
+            for (int i = 0; i < _parts.Count; i++) _parts[i].Draw();
             Graphics.EndFrame();
 
             Routines.EndOfFrame();
@@ -182,7 +168,7 @@ public sealed class World : IFrameTarget, IDisposable
         for (int i = 0; i < _scratch.Count; i++)
             if (_scratch[i].IsActiveAndEnabled) _scratch[i].RunApplicationPause(paused);
         _scratch.Clear();
-        Audio.ApplicationPause(paused);
+        for (int i = 0; i < _parts.Count; i++) _parts[i].ApplicationPause(paused);
         if (paused) Preferences.Save();
     }
 
@@ -267,24 +253,41 @@ public sealed class World : IFrameTarget, IDisposable
         }
     }
 
-    internal void ObjectDestroyed(SceneObject obj) => Pointer.Forget(obj);
+    internal void ObjectDestroyed(SceneObject obj)
+    {
+        for (int i = 0; i < _parts.Count; i++) _parts[i].ObjectDestroyed(obj);
+    }
 
     internal void HierarchyChanged(SceneObject obj)
     {
-        obj.GetComponent<UiRect>()?.MarkDirty();
+        for (int i = 0; i < _parts.Count; i++) _parts[i].HierarchyChanged(obj);
     }
 
-    internal LayoutPass Layout { get; }
+    /// <summary>Adds a part; the one that lays out the interface is also asked before a world position is read.</summary>
+    internal void AddPart(IWorldPart part)
+    {
+        _parts.Add(part);
+        if (part is ILayoutResolver layout) _layout = layout;
+    }
+
+    /// <summary>The part of type <typeparamref name="T"/>.</summary>
+    internal T Part<T>() where T : class
+    {
+        for (int i = 0; i < _parts.Count; i++)
+            if (_parts[i] is T part) return part;
+        throw new InvalidOperationException("This world has no " + typeof(T).Name + ".");
+    }
 
     /// <summary>
     /// Lays out the interface rectangles changed since the last frame now instead of at the frame's layout moment.
     /// Rarely needed: reading a rectangle or a world position does it for what is pending.
     /// </summary>
-    public void ResolveLayout() => Layout.Resolve();
+    public void ResolveLayout() => _layout?.Resolve();
 
     internal void ResolvePendingLayout()
     {
-        if (Layout.Pending) Layout.Resolve();
+        var layout = _layout;
+        if (layout != null && layout.Pending) layout.Resolve();
     }
 
     internal void ComponentEnabled(Component c)
@@ -305,8 +308,6 @@ public sealed class World : IFrameTarget, IDisposable
         if (c.WantsLateUpdate) _lateUpdates.Remove(c, late: true);
         if (c is IRegisteredComponent r) r.Unregister(this);
     }
-
-    internal Renderer Renderer => _renderer;
 
     private void RunStarts()
     {
@@ -384,9 +385,12 @@ public sealed class World : IFrameTarget, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        Audio.StopAll();
-        Web.Dispose();
+        for (int i = 0; i < _parts.Count; i++) _parts[i].WorldEnded();
         Log.Dispose();
-        if (Current == this) Current = null;
+        if (Current == this)
+        {
+            Current = null;
+            Log.Current = null;
+        }
     }
 }

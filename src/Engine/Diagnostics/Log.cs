@@ -32,24 +32,27 @@ public sealed class Log : IDisposable
     private readonly TextWriter? _standardError;
     private bool _fileFailed;
 
-    /// <summary>Creates a log writing to "fornello.log" in <paramref name="dataDirectory"/> (none when null).</summary>
-    public Log(string? dataDirectory, bool writeToStandardError = true)
-        : this(dataDirectory, null, null)
+    /// <summary>Creates a log writing to the rolling file at <paramref name="path"/> (none when null).</summary>
+    public Log(string? path, bool writeToStandardError = true)
+        : this(path, null, null)
     {
         WriteToStandardError = writeToStandardError;
     }
 
     // Tests give the file a disk of their own and read what goes to standard error (null: the console's).
-    internal Log(string? dataDirectory, TextWriter? standardError, Func<string, Stream>? openFile)
+    internal Log(string? path, TextWriter? standardError, Func<string, Stream>? openFile)
     {
         WriteToStandardError = true;
         _standardError = standardError;
-        if (dataDirectory != null)
-            _file = new RollingFile(Path.Combine(dataDirectory, "fornello.log"), RollingFile.DefaultLimitBytes, openFile);
+        if (path != null)
+            _file = new RollingFile(path, RollingFile.DefaultLimitBytes, openFile);
     }
 
     /// <summary>The running world's log, or a standard-error log when no world runs.</summary>
-    public static Log Shared => World.Current?.Log ?? Fallback;
+    public static Log Shared => Current ?? Fallback;
+
+    /// <summary>The log of the running world: set by the world as it starts, cleared as it ends.</summary>
+    internal static Log? Current { get; set; }
 
     public bool WriteToStandardError { get; set; }
 

@@ -48,6 +48,8 @@ public abstract class Graphic : Component, IRaycastTarget
         return HitLocal(local, r);
     }
 
+    RectangleF IRaycastTarget.ScreenRect() => ScreenBounds.Of(Object);
+
     /// <summary>Refines a hit inside the rectangle (alpha threshold and the like).</summary>
     internal virtual bool HitLocal(Vector2 local, RectangleF rect) => true;
 }

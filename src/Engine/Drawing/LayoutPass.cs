@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Drawing;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Engine.Drawing;
 /// frame after the updates; reading a rectangle or a world position runs it early for what is pending. The waiting
 /// rectangles are chained through themselves, so however many wait, queueing allocates nothing.
 /// </summary>
-internal sealed class LayoutPass
+internal sealed class LayoutPass : IWorldPart, ILayoutResolver
 {
     private readonly List<Canvas> _canvases = new();
     private UiRect? _first;
@@ -14,7 +16,7 @@ internal sealed class LayoutPass
     private bool _resolving;
 
     /// <summary>True when a rectangle waits to be laid out and no pass is running.</summary>
-    internal bool Pending => _first != null && !_resolving;
+    public bool Pending => _first != null && !_resolving;
 
     internal void Enqueue(UiRect rect)
     {
@@ -28,6 +30,11 @@ internal sealed class LayoutPass
 
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
+    void IWorldPart.Layout() => Run();
+
+    // A rectangle moved to another parent lays itself out again inside it.
+    void IWorldPart.HierarchyChanged(SceneObject obj) => obj.GetComponent<UiRect>()?.MarkDirty();
+
     /// <summary>Fits the root canvases to the screen, then lays out everything dirty.</summary>
     internal void Run()
     {
@@ -35,7 +42,7 @@ internal sealed class LayoutPass
         Resolve();
     }
 
-    internal void Resolve()
+    public void Resolve()
     {
         if (_resolving) return;
         _resolving = true;

@@ -7,7 +7,7 @@ namespace Engine.Drawing;
 /// Keeps the draw roots (canvases, world sprites) and draws them sorted by layer, order and registration.
 /// Lists are reused, so a steady frame allocates nothing.
 /// </summary>
-internal sealed class Renderer
+internal sealed class Renderer : IWorldPart, IPointerTargets
 {
     private readonly World _world;
     private readonly List<IDrawRoot> _roots = new();
@@ -53,6 +53,8 @@ internal sealed class Renderer
         image.CoverSlot = -1;
     }
 
+    void IWorldPart.Draw() => Draw();
+
     internal void Draw()
     {
         Sort();
@@ -75,7 +77,7 @@ internal sealed class Renderer
     }
 
     /// <summary>Pointer targets in draw order (last = topmost).</summary>
-    internal void CollectTargets(List<IRaycastTarget> targets)
+    public void CollectTargets(List<IRaycastTarget> targets)
     {
         targets.Clear();
         Sort();

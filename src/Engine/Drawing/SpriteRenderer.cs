@@ -66,4 +66,6 @@ public sealed class SpriteRenderer : Component, IRegisteredComponent, IDrawRoot,
         if (!DrawContext.ScreenToLocal(World.Camera, Transform, screenPoint, out var local)) return false;
         return LocalRect.Contains(local);
     }
+
+    RectangleF IRaycastTarget.ScreenRect() => ScreenBounds.Of(Object);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Platform;
 
 namespace Engine.Input;
 
@@ -10,4 +11,7 @@ internal interface IRaycastTarget
 
     /// <summary>True when the screen point lies on the target.</summary>
     bool HitTest(Vector2 screenPoint);
+
+    /// <summary>The screen rectangle (window pixels, top-left origin) of what the target's object shows.</summary>
+    RectangleF ScreenRect();
 }

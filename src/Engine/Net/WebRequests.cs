@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Engine.Core;
 using Engine.Platform;
 
 namespace Engine.Net;
@@ -9,7 +10,7 @@ namespace Engine.Net;
 /// and a cap on its body, so a server that never answers or answers without end costs one failed request and
 /// nothing else. Results are handed over through <see cref="WebRequest"/>, which the frame loop polls.
 /// </summary>
-public sealed class WebRequests : IDisposable
+public sealed class WebRequests : IDisposable, IWorldPart
 {
     /// <summary>Used when a caller gives no time-out.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
@@ -55,6 +56,8 @@ public sealed class WebRequests : IDisposable
     }
 
     /// <summary>Gives up every request still running.</summary>
+    void IWorldPart.WorldEnded() => Dispose();
+
     public void Dispose()
     {
         if (_disposed) return;

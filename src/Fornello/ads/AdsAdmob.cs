@@ -2,6 +2,7 @@ using System.Globalization;
 using AdsSdk;
 using AppServices;
 using Engine.Core;
+using Engine.Resources;
 using Orb.Common;
 using Orb.FirebaseLib.FA;
 

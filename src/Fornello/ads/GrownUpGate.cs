@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Drawing;
 using Engine.Platform;
+using Engine.Resources;
 using Engine.Tweening;
 using Orb.Common;
 

@@ -17,7 +17,7 @@ internal sealed class CoreWorld : IDisposable
     public CoreWorld(string? assetsDirectory = null)
     {
         ResetProcessState();
-        Test = new TestWorld(assetsDirectory: assetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+        Test = new TestWorld(assetsDirectory: assetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets"), logFileName: DataFolder.LogFileName);
         FileLib.PersistentDataPath = Test.Host.DataDirectory;
         BootScene.Register(World);
         GameScene.Register(World);

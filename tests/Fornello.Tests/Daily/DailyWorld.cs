@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Headless;
+using Engine.Resources;
 using Orb;
 using ShowType = Orb.UIPanels<HUDSystem>.ShowType;
 

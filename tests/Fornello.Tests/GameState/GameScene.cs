@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine.Core;
 using Engine.Headless;
+using Engine.Resources;
 using Engine.Storage;
 using Orb;
 

@@ -8,7 +8,7 @@ internal sealed class HelperScene : IDisposable
 {
     public HelperScene(string? assetsDirectory = null)
     {
-        Test = new TestWorld(assetsDirectory: assetsDirectory);
+        Test = new TestWorld(assetsDirectory: assetsDirectory, logFileName: DataFolder.LogFileName);
         Host = World.CreateObject("Host").AddComponent<HostComponent>();
     }
 

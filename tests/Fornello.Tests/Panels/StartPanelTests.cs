@@ -1,4 +1,5 @@
 using Engine.Headless;
+using Engine.Resources;
 using ShowType = Orb.UIPanels<HUDSystem>.ShowType;
 
 namespace Fornello.Tests.Panels;

@@ -24,7 +24,7 @@ internal sealed class SoundWorld : IDisposable
                 }
                 """);
         }
-        Test = new TestWorld(assetsDirectory: assets);
+        Test = new TestWorld(assetsDirectory: assets, logFileName: DataFolder.LogFileName);
     }
 
     public TestWorld Test { get; }

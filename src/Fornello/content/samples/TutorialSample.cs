@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Drawing;
 using Engine.Platform;
+using Engine.Resources;
 using Engine.Tweening;
 using Orb.Tutorial;
 using static UiKit;

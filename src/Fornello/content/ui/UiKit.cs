@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Drawing;
 using Engine.Platform;
+using Engine.Resources;
 
 /// <summary>
 /// The one way panels are built: a panel root in the 1080-unit design space, full-screen backdrops, pictures,

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Drawing;
 using Engine.Platform;
+using Engine.Resources;
 using Engine.Tweening;
 
 namespace Orb.Common;

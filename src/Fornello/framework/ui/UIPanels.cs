@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Drawing;
+using Engine.Resources;
 
 namespace Orb;
 

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Drawing;
 using Engine.Input;
 using Engine.Platform;
+using Engine.Resources;
 using Engine.Tweening;
 using Orb;
 

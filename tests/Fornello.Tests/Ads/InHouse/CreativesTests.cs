@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Orb.Ads;
 using Orb.Ads.Format;
 using Orb.Common;

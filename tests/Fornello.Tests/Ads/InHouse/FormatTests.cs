@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Audio;
 using Engine.Drawing;
 using Engine.Headless;
 using Engine.Platform;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using AdsSdk;
 using AppServices;
+using Engine.Audio;
 using Engine.Diagnostics;
 using Orb.Ads;
 using Orb.Common;

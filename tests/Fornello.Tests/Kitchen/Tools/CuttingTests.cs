@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Drawing;
 using Engine.Headless;
+using Engine.Resources;
 
 namespace Fornello.Tests.Kitchen.Tools;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Resources;
 using Kind = CharacterAnimation.AnimState;
 
 namespace Fornello.Tests.ShopFloor.Figures;

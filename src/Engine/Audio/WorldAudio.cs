@@ -1,0 +1,12 @@
+using Engine.Core;
+
+namespace Engine.Audio;
+
+public static class WorldAudio
+{
+    extension(World world)
+    {
+        /// <summary>The world's sound: the playing sources and the global pause.</summary>
+        public AudioSystem Audio => world.Part<AudioSystem>();
+    }
+}
