@@ -2,6 +2,7 @@ using Engine.Core;
 
 namespace Engine.Audio;
 
+/// <summary>The sound part of a world, as <c>world.Audio</c>.</summary>
 public static class WorldAudio
 {
     extension(World world)

@@ -2,6 +2,7 @@ using Engine.Core;
 
 namespace Engine.Drawing;
 
+/// <summary>The drawing and layout parts of a world, as <c>world.Renderer</c> and <c>world.Layout</c>.</summary>
 internal static class WorldDrawing
 {
     extension(World world)

@@ -2,6 +2,7 @@ using Engine.Core;
 
 namespace Engine.Input;
 
+/// <summary>The pointer part of a world, as <c>world.Pointer</c>.</summary>
 public static class WorldPointer
 {
     extension(World world)

@@ -2,6 +2,7 @@ using Engine.Core;
 
 namespace Engine.Net;
 
+/// <summary>The web part of a world, as <c>world.Web</c>.</summary>
 public static class WorldWeb
 {
     extension(World world)

@@ -2,6 +2,7 @@ using Engine.Core;
 
 namespace Engine.Resources;
 
+/// <summary>The resource part of a world, as <c>world.Resources</c>.</summary>
 public static class WorldResources
 {
     extension(World world)
