@@ -1,6 +1,6 @@
 using System.Drawing;
-using Engine;
-using Engine.Ui;
+using Engine.Drawing;
+using Engine.Inspection;
 using Fornello.Tests.ShopFloor.Sell;
 
 namespace Fornello.Tests.Play;

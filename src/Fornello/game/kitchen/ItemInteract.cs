@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Input;
 using Engine.Tweening;
-using Engine.Ui;
 using Orb;
 
 /// <summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Tweening;
-using Engine.Ui;
 
 /// <summary>Distances and moves shared by the kitchen's tools. Distances are world units in the x-y plane.</summary>
 internal static class KitchenMath

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
-using Engine.Tweening;
+using Engine.Core;
 using Engine.Input;
+using Engine.Tweening;
 using Orb;
 
 /// <summary>
