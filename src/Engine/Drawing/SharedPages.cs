@@ -1,0 +1,67 @@
+namespace Engine.Drawing;
+
+/// <summary>
+/// Space on the pages that glyphs and small loose pictures share, so that texts and icons drawn between the same
+/// atlas pictures join one batch. Every page is a square of <see cref="PageSize"/>; a new one opens only when no
+/// open page has room, up to <see cref="MaxPages"/>.
+/// </summary>
+public sealed class SharedPages
+{
+    /// <summary>Pictures up to this size in both directions go onto a shared page; bigger ones keep a texture of their own.</summary>
+    public const int LargestPicture = 256;
+
+    /// <summary>Gap kept around everything placed, in pixels: what linear sampling of the smaller mip levels reaches.</summary>
+    public const int Gap = 4;
+
+    private readonly List<ShelfPacker> _pages = [];
+
+    public SharedPages(int pageSize = 1024, int maxPages = 8)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(pageSize, 2 * Gap + 1);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxPages);
+        PageSize = pageSize;
+        MaxPages = maxPages;
+    }
+
+    public int PageSize { get; }
+
+    public int MaxPages { get; }
+
+    /// <summary>Pages opened so far.</summary>
+    public int Count => _pages.Count;
+
+    /// <summary>Pixels given out on a page, gaps and rounding included.</summary>
+    public long UsedArea(int page) => _pages[page].UsedArea;
+
+    /// <summary>True for a picture small enough to share a page.</summary>
+    public static bool IsSmallPicture(int width, int height) => width is > 0 and <= LargestPicture && height is > 0 and <= LargestPicture;
+
+    /// <summary>
+    /// Room for <paramref name="width"/> x <paramref name="height"/> pixels with <see cref="Gap"/> free around them:
+    /// the page and the top-left corner of the pixels themselves. False when every page is full and no more may open.
+    /// </summary>
+    public bool TryPlace(int width, int height, out int page, out int x, out int y)
+    {
+        page = x = y = 0;
+        if (width <= 0 || height <= 0) return false;
+        int w = width + 2 * Gap, h = height + 2 * Gap;
+        for (page = 0; page < _pages.Count; page++)
+        {
+            if (_pages[page].TryPlace(w, h, out x, out y)) return Inside(ref x, ref y);
+        }
+        if (_pages.Count < MaxPages && w <= PageSize && h <= PageSize)
+        {
+            _pages.Add(new ShelfPacker(PageSize, PageSize, Gap));
+            if (_pages[page].TryPlace(w, h, out x, out y)) return Inside(ref x, ref y);
+        }
+        page = -1;
+        return false;
+    }
+
+    private static bool Inside(ref int x, ref int y)
+    {
+        x += Gap;
+        y += Gap;
+        return true;
+    }
+}
