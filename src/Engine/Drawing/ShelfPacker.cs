@@ -10,7 +10,8 @@ public sealed class ShelfPacker
 {
     private readonly record struct Shelf(int Y, int Height, int Used);
 
-    private readonly List<Shelf> _shelves = [];
+    // Room for the shelves a page usually gets, so that placing on a new shelf seldom costs garbage.
+    private readonly List<Shelf> _shelves = new(64);
     private int _top;
 
     public ShelfPacker(int width, int height, int align = 1)
