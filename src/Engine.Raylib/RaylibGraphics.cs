@@ -130,7 +130,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
         else if (TryReadFile(fullPath, "font", out var bytes))
         {
-            if (RasterFont.Load(bytes, rasterSize, fullPath, _pages, _log) is { } font)
+            if (RasterFont.Load(bytes, rasterSize, fullPath) is { } font)
             {
                 _fonts.Add(font);
                 id = new FontId(_fonts.Count);
@@ -147,11 +147,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public Vector2 MeasureText(FontId font, ReadOnlySpan<char> text, float sizePx)
     {
         if (text.IsEmpty) return new Vector2(0, sizePx);
-        if (Loaded(font) is { } f)
-        {
-            f.Need(text, _pages, _log);
-            return TextLayout.Measure(f.Glyphs, text, sizePx);
-        }
+        if (Loaded(font) is { } f) return TextLayout.Measure(f.Glyphs, text, sizePx);
         return Raylib.MeasureTextEx(Raylib.GetFontDefault(), Utf8(text), sizePx, sizePx / 10f);
     }
 

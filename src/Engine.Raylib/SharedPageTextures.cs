@@ -33,18 +33,19 @@ internal sealed unsafe class SharedPageTextures(SharedPages space) : IDisposable
     /// <summary>Copies RGBA8 pixels onto a page; false when no page has room (or a page cannot be made).</summary>
     public bool TryAddPicture(int width, int height, byte* rgba, out int page, out int x, out int y)
     {
-        if (!TryPlace(width, height, out page, out x, out y)) return false;
+        if (!TryPlace(width, height, 0, 0, out page, out x, out y)) return false;
         WritePicture(page, x, y, width, height, rgba);
         return true;
     }
 
     /// <summary>
     /// Copies one glyph's coverage (one byte a pixel) onto a page as white with that alpha, leaving
-    /// <paramref name="padding"/> of empty pixels around it; the place returned is that of the padded picture.
+    /// <paramref name="padding"/> of empty pixels around it; the place returned, at the phase asked for, is that of
+    /// the padded picture.
     /// </summary>
-    public bool TryAddGlyph(int width, int height, byte* coverage, int padding, out int page, out int x, out int y)
+    public bool TryAddGlyph(int width, int height, byte* coverage, int padding, int phaseX, int phaseY, out int page, out int x, out int y)
     {
-        if (!TryPlace(width + 2 * padding, height + 2 * padding, out page, out x, out y)) return false;
+        if (!TryPlace(width + 2 * padding, height + 2 * padding, phaseX, phaseY, out page, out x, out y)) return false;
         var pixels = Scratch(width * height * 4);
         for (int i = 0; i < width * height; i++)
         {
@@ -114,9 +115,9 @@ internal sealed unsafe class SharedPageTextures(SharedPages space) : IDisposable
         _scratchBytes = 0;
     }
 
-    private bool TryPlace(int width, int height, out int page, out int x, out int y)
+    private bool TryPlace(int width, int height, int phaseX, int phaseY, out int page, out int x, out int y)
     {
-        if (!Space.TryPlace(width, height, out page, out x, out y)) return false;
+        if (!Space.TryPlace(width, height, phaseX, phaseY, out page, out x, out y)) return false;
         while (_pages.Count < Space.Count)
         {
             if (!Open()) return false;

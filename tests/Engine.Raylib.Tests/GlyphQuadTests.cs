@@ -22,16 +22,18 @@ public sealed class GlyphQuadTests(DisplayFixture display)
         return new DesktopWindow(new DesktopWindowOptions { Width = 640, Height = 360, Sound = false }, (level, message) => _log.Add((level, message)));
     }
 
-    // At the raster size and above, the glyph quads sample the same texels as raylib's own text drawing: no pixel may
-    // differ by more than ImageMagick's "-fuzz 3%" (8 of 255). Below it, where mip levels blend in, a glyph's place on
-    // the page and on raylib's atlas differ in phase against the smaller levels, so edge pixels may differ a little more.
+    // The glyph quads sample what raylib's own text drawing samples, drawn larger and smaller (where mip levels blend
+    // in): no pixel may differ by more than ImageMagick's "-fuzz 3%" (8 of 255).
     [SkippableTheory]
     [InlineData("Pizza è pronta!", 64, 64f, 0f, 8)]
     [InlineData("50x  Ad  Day 12", 64, 96f, 0f, 8)]
     [InlineData("More games", 64, 64f, 30f, 8)]
     [InlineData("Ünïcödé ÿ ½ 中", 128, 128f, -12f, 8)]
-    [InlineData("More games", 64, 25f, 0f, 48)]
-    [InlineData("Caffè già più", 128, 50f, 8f, 48)]
+    [InlineData("More games", 64, 25f, 0f, 8)]
+    [InlineData("Caffè già più", 128, 50f, 8f, 8)]
+    // Shrunk past a quarter, the eighth-size level blends in, where raylib's atlas lets neighbours meet: a little more.
+    [InlineData("Shop 1.250 ¿qué?", 64, 17.5f, -20f, 12)]
+    [InlineData("Fornello", 160, 45f, 0f, 8)]
     public void Glyph_quads_draw_what_raylib_draws_with_its_own_font_and_measure_alike(string text, int raster, float size, float rotation, int tolerance)
     {
         using var window = OpenWindow();

@@ -4,7 +4,8 @@ namespace Engine.Drawing;
 
 /// <summary>
 /// The glyphs of one font at one raster size, for the Latin-1 characters the game shows; any other character is
-/// drawn and measured as '?'. Glyphs are added as texts need them, so that big sizes only hold what big labels show.
+/// drawn and measured as '?'. Every glyph's measures are there from the start; its picture goes onto a page when a
+/// text first shows it (<see cref="Missing"/>), so that big sizes only hold what big labels show.
 /// </summary>
 public sealed class GlyphTable
 {
@@ -54,8 +55,9 @@ public sealed class GlyphTable
     }
 
     /// <summary>
-    /// Writes the characters shown by <paramref name="text"/> that have no glyph yet into <paramref name="missing"/>,
-    /// each once, and returns how many; <paramref name="missing"/> needs room for <see cref="MaxGlyphs"/>.
+    /// Writes the characters shown by <paramref name="text"/> whose glyph is missing or has a picture not yet on a page
+    /// into <paramref name="missing"/>, each once, and returns how many; <paramref name="missing"/> needs room for
+    /// <see cref="MaxGlyphs"/>.
     /// </summary>
     public int Missing(ReadOnlySpan<char> text, Span<int> missing)
     {
@@ -64,7 +66,7 @@ public sealed class GlyphTable
         {
             if (rune.Value == '\n') continue;
             int shown = Shown(rune.Value);
-            if (_known[shown] || missing[..count].Contains(shown)) continue;
+            if ((_known[shown] && !_glyphs[shown].AwaitsPage) || missing[..count].Contains(shown)) continue;
             missing[count++] = shown;
         }
         return count;

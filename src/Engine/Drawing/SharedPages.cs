@@ -13,6 +13,12 @@ public sealed class SharedPages
     /// <summary>Gap kept around everything placed, in pixels: what linear sampling of the smaller mip levels reaches.</summary>
     public const int Gap = 4;
 
+    /// <summary>
+    /// Room is given out in blocks of this many pixels, so that down to the mip level of 1/Align a picture's texels
+    /// are its own; inside its block a picture starts at the phase asked for.
+    /// </summary>
+    public const int Align = 8;
+
     private readonly List<ShelfPacker> _pages = [];
 
     public SharedPages(int pageSize = 1024, int maxPages = 8)
@@ -38,30 +44,42 @@ public sealed class SharedPages
 
     /// <summary>
     /// Room for <paramref name="width"/> x <paramref name="height"/> pixels with <see cref="Gap"/> free around them:
-    /// the page and the top-left corner of the pixels themselves. False when every page is full and no more may open.
+    /// the page and the top-left corner of the pixels themselves, a multiple of <see cref="Align"/>. False when every
+    /// page is full and no more may open.
     /// </summary>
-    public bool TryPlace(int width, int height, out int page, out int x, out int y)
+    public bool TryPlace(int width, int height, out int page, out int x, out int y) => TryPlace(width, height, 0, 0, out page, out x, out y);
+
+    /// <summary>
+    /// As <see cref="TryPlace(int, int, out int, out int, out int)"/>, with the top-left corner at
+    /// <paramref name="phaseX"/>, <paramref name="phaseY"/> past a multiple of <see cref="Align"/>: a picture then has
+    /// the same smaller mip levels as where it lay at that phase before.
+    /// </summary>
+    public bool TryPlace(int width, int height, int phaseX, int phaseY, out int page, out int x, out int y)
     {
         page = x = y = 0;
         if (width <= 0 || height <= 0) return false;
-        int w = width + 2 * Gap, h = height + 2 * Gap;
+        int shiftX = Shift(phaseX), shiftY = Shift(phaseY);
+        int w = Gap + shiftX + width + Gap, h = Gap + shiftY + height + Gap;
         for (page = 0; page < _pages.Count; page++)
         {
-            if (_pages[page].TryPlace(w, h, out x, out y)) return Inside(ref x, ref y);
+            if (_pages[page].TryPlace(w, h, out x, out y)) return Inside(ref x, ref y, shiftX, shiftY);
         }
         if (_pages.Count < MaxPages && w <= PageSize && h <= PageSize)
         {
-            _pages.Add(new ShelfPacker(PageSize, PageSize, Gap));
-            if (_pages[page].TryPlace(w, h, out x, out y)) return Inside(ref x, ref y);
+            _pages.Add(new ShelfPacker(PageSize, PageSize, Align));
+            if (_pages[page].TryPlace(w, h, out x, out y)) return Inside(ref x, ref y, shiftX, shiftY);
         }
         page = -1;
         return false;
     }
 
-    private static bool Inside(ref int x, ref int y)
+    // From the gap's end to the phase asked for.
+    private static int Shift(int phase) => ((phase - Gap) % Align + Align) % Align;
+
+    private static bool Inside(ref int x, ref int y, int shiftX, int shiftY)
     {
-        x += Gap;
-        y += Gap;
+        x += Gap + shiftX;
+        y += Gap + shiftY;
         return true;
     }
 }

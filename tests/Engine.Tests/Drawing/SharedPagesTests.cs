@@ -4,7 +4,7 @@ namespace Engine.Tests.Drawing;
 
 public sealed class SharedPagesTests
 {
-    private readonly record struct Placed(int Page, int X, int Y, int W, int H);
+    private readonly record struct Placed(int Page, int X, int Y, int W, int H, int PhaseX, int PhaseY);
 
     [Theory]
     [InlineData(1)]
@@ -20,7 +20,9 @@ public sealed class SharedPagesTests
             // Mostly glyph-sized rectangles, now and then a loose picture.
             int w = random.Next(4) == 0 ? random.Next(64, 257) : random.Next(1, 90);
             int h = random.Next(4) == 0 ? random.Next(64, 257) : random.Next(1, 120);
-            if (pages.TryPlace(w, h, out int page, out int x, out int y)) placed.Add(new Placed(page, x, y, w, h));
+            // Glyphs ask for the phase they had on another atlas; pictures take the default.
+            int phaseX = i % 2 == 0 ? random.Next(SharedPages.Align) : 0, phaseY = i % 2 == 0 ? random.Next(SharedPages.Align) : 0;
+            if (pages.TryPlace(w, h, phaseX, phaseY, out int page, out int x, out int y)) placed.Add(new Placed(page, x, y, w, h, phaseX, phaseY));
             else Assert.Equal(-1, page);
         }
 
@@ -30,9 +32,7 @@ public sealed class SharedPagesTests
         {
             Assert.InRange(p.X, SharedPages.Gap, 512 - SharedPages.Gap - p.W);
             Assert.InRange(p.Y, SharedPages.Gap, 512 - SharedPages.Gap - p.H);
-            // Aligned, so that the smaller mip levels of neighbours do not meet.
-            Assert.Equal(0, p.X % SharedPages.Gap);
-            Assert.Equal(0, p.Y % SharedPages.Gap);
+            Assert.Equal((p.PhaseX, p.PhaseY), (p.X % SharedPages.Align, p.Y % SharedPages.Align));
         }
         for (int i = 0; i < placed.Count; i++)
         {
@@ -52,26 +52,26 @@ public sealed class SharedPagesTests
     public void A_second_page_opens_only_when_the_first_is_full_and_none_past_the_limit()
     {
         var pages = new SharedPages(pageSize: 128, maxPages: 2);
-        // 56 + 2 gaps = 64: four fill a page exactly.
+        // At phase 4, 52 + 2 gaps = 60 rounds up to 64: four fill a page exactly.
         for (int i = 0; i < 4; i++)
         {
-            Assert.True(pages.TryPlace(56, 56, out int page, out _, out _));
+            Assert.True(pages.TryPlace(52, 52, 4, 4, out int page, out _, out _));
             Assert.Equal(0, page);
         }
         Assert.Equal(1, pages.Count);
-        Assert.True(pages.TryPlace(56, 56, out int fifth, out int x, out int y));
+        Assert.True(pages.TryPlace(52, 52, 4, 4, out int fifth, out int x, out int y));
         Assert.Equal((1, SharedPages.Gap, SharedPages.Gap), (fifth, x, y));
-        for (int i = 0; i < 3; i++) Assert.True(pages.TryPlace(56, 56, out _, out _, out _));
+        for (int i = 0; i < 3; i++) Assert.True(pages.TryPlace(52, 52, 4, 4, out _, out _, out _));
 
-        Assert.False(pages.TryPlace(56, 56, out int refused, out _, out _));
+        Assert.False(pages.TryPlace(52, 52, 4, 4, out int refused, out _, out _));
         Assert.Equal(-1, refused);
         Assert.False(pages.TryPlace(1, 1, out _, out _, out _));
         Assert.Equal(2, pages.Count);
     }
 
     [Theory]
-    [InlineData(121, 8)]
-    [InlineData(8, 121)]
+    [InlineData(117, 8)]
+    [InlineData(8, 117)]
     [InlineData(0, 8)]
     [InlineData(8, -1)]
     public void What_cannot_fit_an_empty_page_is_refused_without_opening_one(int width, int height)
@@ -79,7 +79,9 @@ public sealed class SharedPagesTests
         var pages = new SharedPages(pageSize: 128, maxPages: 4);
         Assert.False(pages.TryPlace(width, height, out _, out _, out _));
         Assert.Equal(0, pages.Count);
-        Assert.True(pages.TryPlace(120, 120, out _, out _, out _));
+        // A picture at phase 0 starts a whole block in, past its gap: 8 + 112 + 4 fits 128.
+        Assert.True(pages.TryPlace(112, 112, out _, out int x, out int y));
+        Assert.Equal((SharedPages.Align, SharedPages.Align), (x, y));
     }
 
     [Theory]
