@@ -13,7 +13,8 @@ using Color = Engine.Color;
 /// <summary>
 /// Drawing through raylib. Coordinates are render pixels (HiDPI pixels), so the scale raylib applies to
 /// logical coordinates is dropped at the start of each frame. Textures and fonts are loaded once per path.
-/// Text is encoded into one reusable native buffer per call, so changing text costs no garbage.
+/// Text in raylib's built-in font (the debug overlay's) is encoded into one reusable native buffer per call, so
+/// changing text costs no garbage.
 /// PNG files are decoded on worker threads: a texture loaded from a file has its size at once (from the file's
 /// header) and its pixels when it is first drawn, or earlier, one upload a frame, once its decode is done.
 /// Glyphs and pictures of up to <see cref="SharedPages.LargestPicture"/> pixels share pages (<see cref="SharedPageTextures"/>),
@@ -55,7 +56,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
-        _pages = new SharedPageTextures(sharedPages ?? new SharedPages());
+        _pages = new SharedPageTextures(sharedPages ?? new SharedPages(), log);
     }
 
     /// <summary>Shared pages opened so far and the bytes they hold with their mip levels.</summary>
@@ -255,8 +256,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void SetClip(RectangleF? screenRect)
     {
         Break();
-        _pages.RefreshMipmaps();
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (screenRect is not { } r)
         {
             if (_clipped) Rlgl.DisableScissorTest();
@@ -271,12 +271,18 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _clipped = true;
     }
 
+    /// <summary>Draws what the batch holds so far, with the shared pages' mip levels brought up to date first.</summary>
+    internal void Flush()
+    {
+        _pages.RefreshMipmaps();
+        Rlgl.DrawRenderBatchActive();
+    }
+
     public void EndFrame()
     {
         if (_clipped) SetClip(null);
         Break();
-        _pages.RefreshMipmaps();
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         DrawCallsLastFrame = _calls;
     }
 
@@ -334,16 +340,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             return default;
         }
 
-        if (OntoPage(ref image, path) is { } placed)
-        {
-            _textures.Add(placed);
-            return new TextureId(_textures.Count);
-        }
+        if (OntoPage(ref image, path) is { } placed) return Add(placed);
         Raylib.ImageMipmaps(ref image);
         var texture = Upload(image, what);
-        if (texture.Id == 0) return default;
-        _textures.Add(new TextureSlot(texture, path));
-        return new TextureId(_textures.Count);
+        return texture.Id == 0 ? default : Add(new TextureSlot(texture, path));
     }
 
     // A small picture is copied onto a shared page and its image freed; a big one, or one no page has room for, is
@@ -373,10 +373,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             fixed (byte* pixels = rgba)
             {
                 if (_pages.TryAddPicture(width, height, pixels, out int page, out int x, out int y))
-                {
-                    _textures.Add(new TextureSlot(default, null, Width: width, Height: height, Page: page, X: x, Y: y));
-                    return new TextureId(_textures.Count);
-                }
+                    return Add(new TextureSlot(default, null, Width: width, Height: height, Page: page, X: x, Y: y));
             }
         }
         return OwnTextureFromPixels(width, height, rgba) is { Id: not 0 } texture ? Add(new TextureSlot(texture, null)) : default;
@@ -474,7 +471,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     private RasterFont? Loaded(FontId id) => id.IsValid && id.Value <= _fonts.Count ? _fonts[id.Value - 1] : null;
 
-    // Raylib breaks its batch when the texture changes; text is counted as a primitive of its own.
+    // Raylib breaks its batch when the texture changes; text in the built-in font is counted as a primitive of its own.
     private void Use(uint texture, Primitive kind)
     {
         if (_batchOpen && texture == _batchTexture && kind == _batchKind) return;

@@ -13,7 +13,7 @@ using Raylib_cs;
 /// them, so that sampling at their border sees what a clamped texture of their own would. Mip levels are made again
 /// only when the batch is about to be drawn (<see cref="RefreshMipmaps"/>), once for all writes of a frame.
 /// </summary>
-internal sealed unsafe class SharedPageTextures(SharedPages space) : IDisposable
+internal sealed unsafe class SharedPageTextures(SharedPages space, Action<string, string> log) : IDisposable
 {
     private readonly List<Texture2D> _pages = [];
     private readonly List<bool> _stale = [];
@@ -137,6 +137,7 @@ internal sealed unsafe class SharedPageTextures(SharedPages space) : IDisposable
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _pages.Add(texture);
         _stale.Add(false);
+        log(BackendLog.Info, $"Shared page {_pages.Count} opened for glyphs and small pictures ({size}x{size})");
         return true;
     }
 
