@@ -256,7 +256,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void SetClip(RectangleF? screenRect)
     {
         Break();
-        Flush();
+        Rlgl.DrawRenderBatchActive();
         if (screenRect is not { } r)
         {
             if (_clipped) Rlgl.DisableScissorTest();
@@ -271,18 +271,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _clipped = true;
     }
 
-    /// <summary>Draws what the batch holds so far, with the shared pages' mip levels brought up to date first.</summary>
-    internal void Flush()
-    {
-        _pages.RefreshMipmaps();
-        Rlgl.DrawRenderBatchActive();
-    }
-
     public void EndFrame()
     {
         if (_clipped) SetClip(null);
         Break();
-        Flush();
+        Rlgl.DrawRenderBatchActive();
         DrawCallsLastFrame = _calls;
     }
 

@@ -10,15 +10,18 @@ using Raylib_cs;
 /// The GPU side of the shared pages: one RGBA texture per page, opened when the space needs it, written into a
 /// rectangle at a time. Empty space is white with no alpha, as a font atlas is, so that a glyph's smaller mip levels
 /// fade to transparent without darkening. Pictures are written with their edge pixels repeated into the gap around
-/// them, so that sampling at their border sees what a clamped texture of their own would. Mip levels are made again
-/// only when the batch is about to be drawn (<see cref="RefreshMipmaps"/>), once for all writes of a frame.
+/// them, so that sampling at their border sees what a clamped texture of their own would. Each write also writes the
+/// smaller mip levels of the blocks it falls in, made here from those blocks alone: everything placed owns whole blocks
+/// of <see cref="SharedPages.Align"/> pixels, so down to that level its texels are exactly what a texture of its
+/// own would have; below it (drawn smaller than 1/Align) they leave out the neighbours.
 /// </summary>
 internal sealed unsafe class SharedPageTextures(SharedPages space, Action<string, string> log) : IDisposable
 {
     private readonly List<Texture2D> _pages = [];
-    private readonly List<bool> _stale = [];
     private byte* _scratch;
     private int _scratchBytes;
+    private byte* _levels;
+    private int _levelsBytes;
 
     public SharedPages Space { get; } = space;
 
@@ -74,7 +77,6 @@ internal sealed unsafe class SharedPageTextures(SharedPages space, Action<string
     /// <summary>RGBA8 pixels of a rectangle of a page, rows from the top, or null when the page cannot be read back.</summary>
     public byte[]? Read(int page, int x, int y, int width, int height)
     {
-        RefreshMipmaps();
         var image = Raylib.LoadImageFromTexture(_pages[page]);
         if (!Raylib.IsImageValid(image)) return null;
         try
@@ -92,27 +94,14 @@ internal sealed unsafe class SharedPageTextures(SharedPages space, Action<string
         }
     }
 
-    /// <summary>Makes the mip levels of pages written to since the last call; before every flush of the batch.</summary>
-    public void RefreshMipmaps()
-    {
-        for (int i = 0; i < _pages.Count; i++)
-        {
-            if (!_stale[i]) continue;
-            var page = _pages[i];
-            Raylib.GenTextureMipmaps(ref page);
-            _pages[i] = page;
-            _stale[i] = false;
-        }
-    }
-
     public void Dispose()
     {
         foreach (var page in _pages) Raylib.UnloadTexture(page);
         _pages.Clear();
-        _stale.Clear();
         NativeMemory.Free(_scratch);
-        _scratch = null;
-        _scratchBytes = 0;
+        NativeMemory.Free(_levels);
+        _scratch = _levels = null;
+        _scratchBytes = _levelsBytes = 0;
     }
 
     private bool TryPlace(int width, int height, int phaseX, int phaseY, out int page, out int x, out int y)
@@ -128,33 +117,79 @@ internal sealed unsafe class SharedPageTextures(SharedPages space, Action<string
     private bool Open()
     {
         int size = Space.PageSize;
+        // Every level comes up with the page, so that no level is ever made on the GPU.
         var blank = Raylib.GenImageColor(size, size, new Color(255, 255, 255, 0));
+        Raylib.ImageMipmaps(ref blank);
         var texture = Raylib.LoadTextureFromImage(blank);
         Raylib.UnloadImage(blank);
         if (!Raylib.IsTextureValid(texture)) return false;
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _pages.Add(texture);
-        _stale.Add(false);
         log(BackendLog.Info, $"Shared page {_pages.Count} opened for glyphs and small pictures ({size}x{size})");
         return true;
     }
 
     private void Write(int page, int x, int y, int width, int height, byte* rgba)
     {
-        Raylib.UpdateTextureRec(_pages[page], new Rectangle(x, y, width, height), rgba);
-        _stale[page] = true;
+        var texture = _pages[page];
+        Raylib.UpdateTextureRec(texture, new Rectangle(x, y, width, height), rgba);
+        if (!GlTextureLevels.Available)
+        {
+            // Right, but slow on software GL from then on (see GlTextureLevels).
+            Raylib.GenTextureMipmaps(ref texture);
+            return;
+        }
+
+        // The whole blocks the rectangle falls in, empty but for it, halved level by level down to one texel a block.
+        const int align = SharedPages.Align;
+        int bx = x / align * align, by = y / align * align;
+        int bw = (x + width + align - 1) / align * align - bx, bh = (y + height + align - 1) / align * align - by;
+        var level = (uint*)Levels(bw * bh * 4);
+        new Span<uint>(level, bw * bh).Fill(Empty);
+        var source = (uint*)rgba;
+        for (int row = 0; row < height; row++)
+            new Span<uint>(source + row * width, width).CopyTo(new Span<uint>(level + (y - by + row) * bw + (x - bx), width));
+        for (int k = 1; (align >> k) >= 1; k++)
+        {
+            bw /= 2;
+            bh /= 2;
+            Halve((byte*)level, bw, bh);
+            GlTextureLevels.Write(texture.Id, k, bx >> k, by >> k, bw, bh, (byte*)level);
+        }
+    }
+
+    // White with no alpha, as a byte-ordered RGBA word.
+    private const uint Empty = 0x00FFFFFF;
+
+    // Each texel of the next level is the rounded mean of the 2x2 it covers, channel by channel, as the GPU makes it;
+    // written over the level in place (every write lands on a texel already read).
+    private static void Halve(byte* pixels, int width, int height)
+    {
+        int from = width * 2 * 4;
+        for (int row = 0; row < height; row++)
+        {
+            for (int col = 0; col < width; col++)
+            {
+                byte* a = pixels + (row * 2 * from) + col * 8, b = a + 4, c = a + from, d = c + 4;
+                byte* to = pixels + (row * width + col) * 4;
+                for (int ch = 0; ch < 4; ch++) to[ch] = (byte)((a[ch] + b[ch] + c[ch] + d[ch] + 2) >> 2);
+            }
+        }
     }
 
     // One buffer serves every write; it grows to the biggest picture and is kept.
-    private byte* Scratch(int bytes)
+    private byte* Scratch(int bytes) => Grow(ref _scratch, ref _scratchBytes, bytes);
+
+    private byte* Levels(int bytes) => Grow(ref _levels, ref _levelsBytes, bytes);
+
+    private static byte* Grow(ref byte* buffer, ref int size, int bytes)
     {
-        if (bytes > _scratchBytes)
+        if (bytes > size)
         {
-            _scratch = (byte*)NativeMemory.Realloc(_scratch, (nuint)bytes);
-            _scratchBytes = bytes;
+            buffer = (byte*)NativeMemory.Realloc(buffer, (nuint)bytes);
+            size = bytes;
         }
-        return _scratch;
+        return buffer;
     }
 }

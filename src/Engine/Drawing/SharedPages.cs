@@ -17,7 +17,7 @@ public sealed class SharedPages
     /// Room is given out in blocks of this many pixels, so that down to the mip level of 1/Align a picture's texels
     /// are its own; inside its block a picture starts at the phase asked for.
     /// </summary>
-    public const int Align = 8;
+    public const int Align = 16;
 
     private readonly List<ShelfPacker> _pages = [];
 

@@ -79,8 +79,8 @@ public sealed class SharedPagesTests
         var pages = new SharedPages(pageSize: 128, maxPages: 4);
         Assert.False(pages.TryPlace(width, height, out _, out _, out _));
         Assert.Equal(0, pages.Count);
-        // A picture at phase 0 starts a whole block in, past its gap: 8 + 112 + 4 fits 128.
-        Assert.True(pages.TryPlace(112, 112, out _, out int x, out int y));
+        // A picture at phase 0 starts a whole block in, past its gap: 16 + 108 + 4 fits 128.
+        Assert.True(pages.TryPlace(108, 108, out _, out int x, out int y));
         Assert.Equal((SharedPages.Align, SharedPages.Align), (x, y));
     }
 
