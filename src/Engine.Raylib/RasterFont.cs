@@ -70,7 +70,12 @@ internal sealed unsafe class RasterFont
                 int c = wanted[i];
                 var image = glyphs[i].Image;
                 var glyph = Glyphs[c];
-                if (image.Data == null || image.Width != glyph.Width || image.Height != glyph.Height) continue;
+                // A picture unlike the one measured at load is not drawn rather than made again every frame.
+                if (image.Data == null || image.Width != glyph.Width || image.Height != glyph.Height)
+                {
+                    Glyphs.Add(c, glyph with { Page = Glyph.NoRoom });
+                    continue;
+                }
                 if (pages.TryAddGlyph(image.Width, image.Height, (byte*)image.Data, Padding, _phaseX[c], _phaseY[c], out int page, out int x, out int y))
                 {
                     Glyphs.Add(c, glyph with { Page = page, X = x, Y = y });

@@ -29,9 +29,6 @@ public sealed class GlyphTable
 
     public int Padding { get; }
 
-    /// <summary>Glyphs added so far.</summary>
-    public int Count { get; private set; }
-
     /// <summary>Most distinct characters a table holds: printable ASCII and Latin-1.</summary>
     public const int MaxGlyphs = 95 + 96;
 
@@ -41,15 +38,12 @@ public sealed class GlyphTable
     /// <summary>The character whose glyph shows <paramref name="codepoint"/>.</summary>
     public static int Shown(int codepoint) => Covers(codepoint) ? codepoint : Fallback;
 
-    public bool Has(int codepoint) => _known[Shown(codepoint)];
-
     /// <summary>The glyph showing a character; an empty one until it has been added.</summary>
     public ref readonly Glyph this[int codepoint] => ref _glyphs[Shown(codepoint)];
 
     public void Add(int codepoint, in Glyph glyph)
     {
         if (!Covers(codepoint)) throw new ArgumentOutOfRangeException(nameof(codepoint), codepoint, "Only Latin-1 glyphs are held.");
-        if (!_known[codepoint]) Count++;
         _known[codepoint] = true;
         _glyphs[codepoint] = glyph;
     }

@@ -36,9 +36,6 @@ public sealed class SharedPages
     /// <summary>Pages opened so far.</summary>
     public int Count => _pages.Count;
 
-    /// <summary>Pixels given out on a page, gaps and rounding included.</summary>
-    public long UsedArea(int page) => _pages[page].UsedArea;
-
     /// <summary>True for a picture small enough to share a page.</summary>
     public static bool IsSmallPicture(int width, int height) => width is > 0 and <= LargestPicture && height is > 0 and <= LargestPicture;
 

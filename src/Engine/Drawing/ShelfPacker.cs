@@ -30,9 +30,6 @@ public sealed class ShelfPacker
 
     public int Align { get; }
 
-    /// <summary>Pixels given out so far, rounding included.</summary>
-    public long UsedArea { get; private set; }
-
     /// <summary>Finds room for a rectangle; false (and nothing changes) when the page has none.</summary>
     public bool TryPlace(int width, int height, out int x, out int y)
     {
@@ -65,7 +62,6 @@ public sealed class ShelfPacker
         x = s.Used;
         y = s.Y;
         _shelves[chosen] = s with { Used = s.Used + w };
-        UsedArea += (long)w * s.Height;
         return true;
     }
 
