@@ -333,20 +333,21 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             return default;
         }
 
-        if (OntoPage(ref image, path) is { } placed) return Add(placed);
         Raylib.ImageMipmaps(ref image);
+        if (OntoPage(ref image, path) is { } placed) return Add(placed);
         var texture = Upload(image, what);
         return texture.Id == 0 ? default : Add(new TextureSlot(texture, path));
     }
 
-    // A small picture is copied onto a shared page and its image freed; a big one, or one no page has room for, is
-    // left for a texture of its own.
+    // A small picture is copied onto a shared page with its mip levels and its image freed; a big one, or one no page
+    // has room for, is left for a texture of its own.
     private TextureSlot? OntoPage(ref Image image, string? path)
     {
         if (!SharedPages.IsSmallPicture(image.Width, image.Height)) return null;
+        // Raylib makes the levels again when it changes the format.
         if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        if (image.Format != PixelFormat.UncompressedR8G8B8A8
-            || !_pages.TryAddPicture(image.Width, image.Height, (byte*)image.Data, out int page, out int x, out int y))
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Mipmaps <= 1
+            || !_pages.TryAddPicture(image, out int page, out int x, out int y))
             return null;
         var slot = new TextureSlot(default, path, Width: image.Width, Height: image.Height, Page: page, X: x, Y: y);
         Raylib.UnloadImage(image);
@@ -361,15 +362,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             _log(BackendLog.Error, $"Pixels do not make a {width}x{height} picture");
             return default;
         }
-        if (SharedPages.IsSmallPicture(width, height))
-        {
-            fixed (byte* pixels = rgba)
-            {
-                if (_pages.TryAddPicture(width, height, pixels, out int page, out int x, out int y))
-                    return Add(new TextureSlot(default, null, Width: width, Height: height, Page: page, X: x, Y: y));
-            }
-        }
-        return OwnTextureFromPixels(width, height, rgba) is { Id: not 0 } texture ? Add(new TextureSlot(texture, null)) : default;
+        var image = ImageFromPixels(width, height, rgba);
+        if (OntoPage(ref image, null) is { } placed) return Add(placed);
+        var texture = Upload(image, "picture from pixels");
+        return texture.Id == 0 ? default : Add(new TextureSlot(texture, null));
     }
 
     private TextureId Add(TextureSlot slot)
@@ -378,13 +374,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         return new TextureId(_textures.Count);
     }
 
-    private Texture2D OwnTextureFromPixels(int width, int height, ReadOnlySpan<byte> rgba)
+    // An image of raylib's own memory with its mip levels, so the upload can free it as it frees every other.
+    private static Image ImageFromPixels(int width, int height, ReadOnlySpan<byte> rgba)
     {
-        // An image of raylib's own memory, so the upload can free it as it frees every other.
         var image = Raylib.GenImageColor(width, height, new Raylib_cs.Color(0, 0, 0, 0));
         rgba.CopyTo(new Span<byte>(image.Data, rgba.Length));
         Raylib.ImageMipmaps(ref image);
-        return Upload(image, "picture from pixels");
+        return image;
     }
 
     public byte[]? ReadPixels(TextureId texture)
@@ -488,7 +484,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             // A picture that changes (a video's frames) gets a texture of its own on its first change, so that the
             // shared page's mip levels are not made again every frame; its room on the page stays unused.
             if (rgba.Length != (long)placed.Width * placed.Height * 4) return false;
-            var own = OwnTextureFromPixels(placed.Width, placed.Height, rgba);
+            var own = Upload(ImageFromPixels(placed.Width, placed.Height, rgba), "picture from pixels");
             if (own.Id == 0) return false;
             Raylib.SetTextureFilter(own, TextureFilter.Bilinear);
             _textures[texture.Value - 1] = new TextureSlot(own, placed.Path);

@@ -10,10 +10,11 @@ using Raylib_cs;
 /// The GPU side of the shared pages: one RGBA texture per page, opened when the space needs it, written into a
 /// rectangle at a time. Empty space is white with no alpha, as a font atlas is, so that a glyph's smaller mip levels
 /// fade to transparent without darkening. Pictures are written with their edge pixels repeated into the gap around
-/// them, so that sampling at their border sees what a clamped texture of their own would. Each write also writes the
-/// smaller mip levels of the blocks it falls in, made here from those blocks alone: everything placed owns whole blocks
-/// of <see cref="SharedPages.Align"/> pixels, so down to that level its texels are exactly what a texture of its
-/// own would have; below it (drawn smaller than 1/Align) they leave out the neighbours.
+/// them, level by level, so that sampling at their border sees what a clamped texture of their own would. Everything
+/// placed owns whole blocks of <see cref="SharedPages.Align"/> pixels, so the smaller mip levels down to 1/Align can be
+/// written with it: a picture's own levels (those raylib makes for a texture of its own), a glyph's made here from its
+/// blocks as the GPU makes them for raylib's font atlas. Levels below that stay empty: a picture or text drawn smaller
+/// than 1/Align of its size fades out.
 /// </summary>
 internal sealed unsafe class SharedPageTextures(SharedPages space, Action<string, string> log) : IDisposable
 {
@@ -33,11 +34,30 @@ internal sealed unsafe class SharedPageTextures(SharedPages space, Action<string
     /// <summary>Bytes the page textures hold, mip levels included.</summary>
     public long Bytes => _pages.Count * (long)Space.PageSize * Space.PageSize * 4 * 4 / 3;
 
-    /// <summary>Copies RGBA8 pixels onto a page; false when no page has room (or a page cannot be made).</summary>
-    public bool TryAddPicture(int width, int height, byte* rgba, out int page, out int x, out int y)
+    /// <summary>
+    /// Copies an RGBA8 picture with its mip levels onto a page; false when no page has room (or a page cannot be made).
+    /// </summary>
+    public bool TryAddPicture(in Image picture, out int page, out int x, out int y)
     {
-        if (!TryPlace(width, height, 0, 0, out page, out x, out y)) return false;
-        WritePicture(page, x, y, width, height, rgba);
+        if (!TryPlace(picture.Width, picture.Height, 0, 0, out page, out x, out y)) return false;
+        var texture = _pages[page];
+        var level = (byte*)picture.Data;
+        for (int k = 0; k < picture.Mipmaps && (SharedPages.Align >> k) >= 1; k++)
+        {
+            // Each level with a ring of its edge texels, as wide as what is left of the gap at that level.
+            int w = Math.Max(1, picture.Width >> k), h = Math.Max(1, picture.Height >> k), ring = Math.Max(1, SharedPages.Gap >> k);
+            int rw = w + 2 * ring, rh = h + 2 * ring;
+            var ringed = (uint*)Scratch(rw * rh * 4);
+            var source = (uint*)level;
+            for (int row = 0; row < rh; row++)
+            {
+                int sy = Math.Clamp(row - ring, 0, h - 1);
+                for (int col = 0; col < rw; col++) ringed[row * rw + col] = source[sy * w + Math.Clamp(col - ring, 0, w - 1)];
+            }
+            WriteLevel(texture, k, (x >> k) - ring, (y >> k) - ring, rw, rh, (byte*)ringed);
+            level += w * h * 4;
+        }
+        if (!GlTextureLevels.Available) Raylib.GenTextureMipmaps(ref texture);
         return true;
     }
 
@@ -55,23 +75,8 @@ internal sealed unsafe class SharedPageTextures(SharedPages space, Action<string
             pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 255;
             pixels[i * 4 + 3] = coverage[i];
         }
-        Write(page, x + padding, y + padding, width, height, pixels);
+        WriteWithBoxLevels(page, x + padding, y + padding, width, height, pixels);
         return true;
-    }
-
-    /// <summary>Writes new pixels of a picture's size over a picture placed earlier.</summary>
-    public void WritePicture(int page, int x, int y, int width, int height, byte* rgba)
-    {
-        // The picture and a ring of its edge pixels as wide as the gap, clamped as a texture of its own would be.
-        int g = SharedPages.Gap, w = width + 2 * g, h = height + 2 * g;
-        var pixels = (uint*)Scratch(w * h * 4);
-        var source = (uint*)rgba;
-        for (int row = 0; row < h; row++)
-        {
-            int sy = Math.Clamp(row - g, 0, height - 1);
-            for (int col = 0; col < w; col++) pixels[row * w + col] = source[sy * width + Math.Clamp(col - g, 0, width - 1)];
-        }
-        Write(page, x - g, y - g, w, h, (byte*)pixels);
     }
 
     /// <summary>RGBA8 pixels of a rectangle of a page, rows from the top, or null when the page cannot be read back.</summary>
@@ -130,13 +135,20 @@ internal sealed unsafe class SharedPageTextures(SharedPages space, Action<string
         return true;
     }
 
-    private void Write(int page, int x, int y, int width, int height, byte* rgba)
+    // Without the GL library's own entry points only the base level can be written; the rest is then made on the GPU,
+    // right, but slow on software GL from then on (see GlTextureLevels).
+    private static void WriteLevel(Texture2D texture, int level, int x, int y, int width, int height, byte* rgba)
+    {
+        if (GlTextureLevels.Available) GlTextureLevels.Write(texture.Id, level, x, y, width, height, rgba);
+        else if (level == 0) Raylib.UpdateTextureRec(texture, new Rectangle(x, y, width, height), rgba);
+    }
+
+    private void WriteWithBoxLevels(int page, int x, int y, int width, int height, byte* rgba)
     {
         var texture = _pages[page];
-        Raylib.UpdateTextureRec(texture, new Rectangle(x, y, width, height), rgba);
+        WriteLevel(texture, 0, x, y, width, height, rgba);
         if (!GlTextureLevels.Available)
         {
-            // Right, but slow on software GL from then on (see GlTextureLevels).
             Raylib.GenTextureMipmaps(ref texture);
             return;
         }
@@ -155,7 +167,7 @@ internal sealed unsafe class SharedPageTextures(SharedPages space, Action<string
             bw /= 2;
             bh /= 2;
             Halve((byte*)level, bw, bh);
-            GlTextureLevels.Write(texture.Id, k, bx >> k, by >> k, bw, bh, (byte*)level);
+            WriteLevel(texture, k, bx >> k, by >> k, bw, bh, (byte*)level);
         }
     }
 

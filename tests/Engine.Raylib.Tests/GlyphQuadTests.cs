@@ -111,6 +111,59 @@ public sealed class GlyphQuadTests(DisplayFixture display)
         Assert.DoesNotContain(_log, line => line.Level != "Info");
     }
 
+    // A picture's texels and mip levels on the page are those of a texture of its own, its border included.
+    [SkippableTheory]
+    [InlineData(200, 200f, 0f)]
+    [InlineData(256, 70f, 0f)]
+    [InlineData(180, 45f, 25f)]
+    [InlineData(96, 20f, -40f)]
+    public void A_picture_on_a_shared_page_draws_as_it_does_from_a_texture_of_its_own(int size, float drawn, float rotation)
+    {
+        using var window = OpenWindow();
+        using var shared = new RaylibGraphics((level, message) => _log.Add((level, message)));
+        using var own = new RaylibGraphics((level, message) => _log.Add((level, message)), new SharedPages(pageSize: 64, maxPages: 1));
+        // A round, noisy picture whose edge fades out, with opaque pixels along its sides: what a border blends shows.
+        var random = new Random(size);
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                int i = (y * size + x) * 4;
+                float r = MathF.Sqrt(MathF.Pow(x - size / 2f, 2) + MathF.Pow(y - size / 2f, 2)) / (size / 2f);
+                bool side = x < 3 || y < 3;
+                (pixels[i], pixels[i + 1], pixels[i + 2]) = ((byte)random.Next(256), (byte)(x * 255 / size), (byte)(y * 255 / size));
+                pixels[i + 3] = side ? (byte)255 : (byte)Math.Clamp((1.2f - r) * 400f, 0f, 255f);
+            }
+        }
+        var onPage = shared.LoadTextureFromPixels(size, size, pixels);
+        var alone = own.LoadTextureFromPixels(size, size, pixels);
+        Assert.Equal((1, 0), (shared.SharedPageUse.Pages, own.SharedPageUse.Pages));
+        var (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180f);
+        Vector2 At(float x, float y) => new Vector2(300, 180) + new Vector2(x * cos - y * sin, x * sin + y * cos);
+        float h = drawn / 2f;
+        var corners = new Quad(At(-h, -h), At(-h, h), At(h, h), At(h, -h));
+        var shots = new Color32[2][];
+        var target = new ScriptedTarget(4, frame =>
+        {
+            var g = frame % 2 == 0 ? shared : own;
+            g.BeginFrame(Background);
+            g.DrawQuad(frame % 2 == 0 ? onPage : alone, corners, new Vector4(0, 0, 1, 1), Color.White);
+            g.EndFrame();
+            if (frame >= 2) shots[frame % 2] = Screen();
+        });
+        window.Run(target);
+
+        int unlike = 0, most = 0;
+        for (int i = 0; i < shots[0].Length; i++)
+        {
+            most = Math.Max(most, shots[0][i].Difference(shots[1][i]));
+            if (shots[0][i].Difference(shots[1][i]) > 8) unlike++;
+        }
+        Assert.True(unlike == 0, $"{unlike} pixels differ by more than 8 (at most {most})");
+        Assert.DoesNotContain(_log, line => line.Level != "Info");
+    }
+
     private readonly record struct Color32(byte R, byte G, byte B)
     {
         public int Difference(Color32 o) => Math.Max(Math.Abs(R - o.R), Math.Max(Math.Abs(G - o.G), Math.Abs(B - o.B)));
