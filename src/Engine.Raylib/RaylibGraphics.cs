@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Engine.Drawing;
 using Engine.Platform;
 
 namespace Engine.Raylib;
@@ -12,25 +13,32 @@ using Color = Engine.Platform.Color;
 /// <summary>
 /// Drawing through raylib. Coordinates are render pixels (HiDPI pixels), so the scale raylib applies to
 /// logical coordinates is dropped at the start of each frame. Textures and fonts are loaded once per path.
-/// Text is encoded into one reusable native buffer per call, so changing text costs no garbage.
+/// Text in raylib's built-in font (the debug overlay's) is encoded into one reusable native buffer per call, so
+/// changing text costs no garbage.
 /// PNG files are decoded on worker threads: a texture loaded from a file has its size at once (from the file's
 /// header) and its pixels when it is first drawn, or earlier, one upload a frame, once its decode is done.
+/// Glyphs and pictures of up to <see cref="SharedPages.LargestPicture"/> pixels share pages (<see cref="SharedPageTextures"/>),
+/// and texts are drawn as one quad a glyph, so that labels and icons join the batch of whatever else uses their page.
 /// </summary>
 public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 {
     private enum Primitive { Quad, Text }
 
-    /// <summary>A texture, or a picture file on its way to one (Pending), or one that could not be decoded (Broken).</summary>
+    /// <summary>
+    /// A texture, or a picture file on its way to one (Pending), or one that could not be decoded (Broken), or a picture
+    /// at (X, Y) of a shared page (Page 0 or more; Width and Height are then its size).
+    /// </summary>
     private readonly record struct TextureSlot(Texture2D Texture, string? Path, PictureDecoder.Job? Pending = null, int Width = 0, int Height = 0,
-        bool Broken = false);
-    private readonly record struct FontSlot(Font Font, string Path, int RasterSize);
-
-    private static readonly int[] Latin1Codepoints = BuildLatin1Codepoints();
+        bool Broken = false, int Page = -1, int X = 0, int Y = 0)
+    {
+        public bool OnPage => Page >= 0;
+    }
 
     private readonly Action<string, string> _log;
     private readonly List<TextureSlot> _textures = [];
     private readonly Dictionary<string, TextureId> _texturesByPath = new(StringComparer.Ordinal);
-    private readonly List<FontSlot> _fonts = [];
+    private readonly List<RasterFont> _fonts = [];
+    private readonly SharedPageTextures _pages;
     private readonly PictureDecoder _decoder = new();
     private readonly Dictionary<(string Path, int Size), FontId> _fontsByKey = [];
     private byte* _utf8;
@@ -43,11 +51,16 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private bool _clipped;
 
     /// <param name="log">Receives (level, message) for files that cannot be loaded.</param>
-    public RaylibGraphics(Action<string, string> log)
+    /// <param name="sharedPages">Space for glyphs and small pictures; pages of 1024 pixels by default.</param>
+    public RaylibGraphics(Action<string, string> log, SharedPages? sharedPages = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        _pages = new SharedPageTextures(sharedPages ?? new SharedPages(), log);
     }
+
+    /// <summary>Shared pages opened so far and the bytes they hold with their mip levels.</summary>
+    public (int Pages, long Bytes) SharedPageUse => (_pages.Count, _pages.Bytes);
 
     public int ScreenWidth => Raylib.GetRenderWidth();
     public int ScreenHeight => Raylib.GetRenderHeight();
@@ -91,15 +104,17 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public Vector2 TextureSize(TextureId texture)
     {
-        if (IsSlot(texture) && _textures[texture.Value - 1] is { Pending: not null } pending) return new Vector2(pending.Width, pending.Height);
+        if (IsSlot(texture) && _textures[texture.Value - 1] is { Pending: not null } or { OnPage: true }) return SlotSize(texture);
         return TryGetTexture(texture, out var t) ? new Vector2(t.Width, t.Height) : Vector2.Zero;
     }
 
     public void UnloadTexture(TextureId texture)
     {
-        if (!TryGetTexture(texture, out var t)) return;
+        bool own = TryGetTexture(texture, out var t);
+        if (!own && !(IsSlot(texture) && _textures[texture.Value - 1].OnPage)) return;
         var slot = _textures[texture.Value - 1];
-        Raylib.UnloadTexture(t);
+        // A picture on a shared page leaves its room taken: pages are filled shelf by shelf and give nothing back.
+        if (own) Raylib.UnloadTexture(t);
         _textures[texture.Value - 1] = default;
         if (slot.Path is not null) _texturesByPath.Remove(slot.Path);
     }
@@ -116,25 +131,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
         else if (TryReadFile(fullPath, "font", out var bytes))
         {
-            Font font;
-            fixed (byte* data = bytes)
-            fixed (int* codepoints = Latin1Codepoints)
-            fixed (byte* type = FontFileType(fullPath))
+            if (RasterFont.Load(bytes, rasterSize, fullPath) is { } font)
             {
-                font = Raylib.LoadFontFromMemory((sbyte*)type, data, bytes.Length, rasterSize, codepoints, Latin1Codepoints.Length);
-            }
-            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
-            {
-                // Drawing and measuring read the atlas texture and the glyph metrics; the glyphs' own pictures are
-                // only a CPU copy of what is on the atlas.
-                for (var i = 0; i < font.GlyphCount; i++)
-                {
-                    Raylib.UnloadImage(font.Glyphs[i].Image);
-                    font.Glyphs[i].Image = default;
-                }
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                _fonts.Add(new FontSlot(font, fullPath, rasterSize));
+                _fonts.Add(font);
                 id = new FontId(_fonts.Count);
             }
             else
@@ -149,8 +148,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public Vector2 MeasureText(FontId font, ReadOnlySpan<char> text, float sizePx)
     {
         if (text.IsEmpty) return new Vector2(0, sizePx);
-        var f = Resolve(font);
-        return Raylib.MeasureTextEx(f, Utf8(text), sizePx, Spacing(font, sizePx));
+        if (Loaded(font) is { } f) return TextLayout.Measure(f.Glyphs, text, sizePx);
+        return Raylib.MeasureTextEx(Raylib.GetFontDefault(), Utf8(text), sizePx, sizePx / 10f);
     }
 
     public void BeginFrame(Color clear)
@@ -185,6 +184,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         var texture = default(Texture2D);
         if (_decoder.Take(job, out var image, out var failure))
         {
+            if (OntoPage(ref image, slot.Path) is { } placed)
+            {
+                _textures[index] = placed;
+                return;
+            }
             texture = Upload(image, slot.Path ?? "picture");
         }
         else
@@ -199,10 +203,22 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         uint id;
         if (TryGetTexture(texture, out var t)) id = t.Id;
+        else if (IsSlot(texture) && _textures[texture.Value - 1] is { OnPage: true } placed)
+        {
+            id = _pages.Page(placed.Page).Id;
+            // The picture's own 0..1 becomes its rectangle of the page.
+            float size = _pages.Space.PageSize;
+            uv = new Vector4((placed.X + uv.X * placed.Width) / size, (placed.Y + uv.Y * placed.Height) / size,
+                uv.Z * placed.Width / size, uv.W * placed.Height / size);
+        }
         else if (IsSlot(texture) && _textures[texture.Value - 1].Broken) return;
         else id = Rlgl.GetTextureIdDefault();
-        Use(id, Primitive.Quad);
+        Quad(id, corners, uv, tint);
+    }
 
+    private void Quad(uint id, in Quad corners, Vector4 uv, Color tint)
+    {
+        Use(id, Primitive.Quad);
         float u0 = uv.X, v0 = uv.Y, u1 = uv.X + uv.Z, v1 = uv.Y + uv.W;
         // rlgl's quad batch draws vertices 0-1-2 and 0-2-3: the two triangles the seam promises.
         Rlgl.SetTexture(id);
@@ -219,9 +235,22 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void DrawText(FontId font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
     {
         if (text.IsEmpty) return;
-        var f = Resolve(font);
-        Use(f.Texture.Id, Primitive.Text);
-        Raylib.DrawTextPro(f, Utf8(text), topLeft, Vector2.Zero, rotationDegrees, sizePx, Spacing(font, sizePx), tint.ToRaylib());
+        if (Loaded(font) is not { } f)
+        {
+            // Raylib's own font, for the debug overlay: spaced by a tenth of the size, as raylib's text calls do.
+            var builtIn = Raylib.GetFontDefault();
+            Use(builtIn.Texture.Id, Primitive.Text);
+            Raylib.DrawTextPro(builtIn, Utf8(text), topLeft, Vector2.Zero, rotationDegrees, sizePx, sizePx / 10f, tint.ToRaylib());
+            return;
+        }
+        f.Need(text, _pages, _log);
+        float size = _pages.Space.PageSize;
+        foreach (var (glyph, corners) in TextLayout.Lay(f.Glyphs, text, topLeft, sizePx, rotationDegrees))
+        {
+            int padded = 2 * f.Glyphs.Padding;
+            var uv = new Vector4(glyph.X / size, glyph.Y / size, (glyph.Width + padded) / size, (glyph.Height + padded) / size);
+            Quad(_pages.Page(glyph.Page).Id, corners, uv, tint);
+        }
     }
 
     public void SetClip(RectangleF? screenRect)
@@ -258,7 +287,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             if (slot.Texture.Id != 0) Raylib.UnloadTexture(slot.Texture);
             if (slot.Pending is { } job) PictureDecoder.Discard(job);
         }
-        foreach (var slot in _fonts) Raylib.UnloadFont(slot.Font);
+        _pages.Dispose();
         _textures.Clear();
         _fonts.Clear();
         _texturesByPath.Clear();
@@ -305,10 +334,25 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
 
         Raylib.ImageMipmaps(ref image);
+        if (OntoPage(ref image, path) is { } placed) return Add(placed);
         var texture = Upload(image, what);
-        if (texture.Id == 0) return default;
-        _textures.Add(new TextureSlot(texture, path));
-        return new TextureId(_textures.Count);
+        return texture.Id == 0 ? default : Add(new TextureSlot(texture, path));
+    }
+
+    // A small picture is copied onto a shared page with its mip levels and its image freed; a big one, or one no page
+    // has room for, is left for a texture of its own.
+    private TextureSlot? OntoPage(ref Image image, string? path)
+    {
+        if (!SharedPages.IsSmallPicture(image.Width, image.Height)) return null;
+        // Raylib makes the levels again when it changes the format.
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Mipmaps <= 1
+            || !_pages.TryAddPicture(image, out int page, out int x, out int y))
+            return null;
+        var slot = new TextureSlot(default, path, Width: image.Width, Height: image.Height, Page: page, X: x, Y: y);
+        Raylib.UnloadImage(image);
+        image = default;
+        return slot;
     }
 
     public TextureId LoadTextureFromPixels(int width, int height, ReadOnlySpan<byte> rgba)
@@ -318,18 +362,31 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             _log(BackendLog.Error, $"Pixels do not make a {width}x{height} picture");
             return default;
         }
-        // An image of raylib's own memory, so the upload can free it as it frees every other.
+        var image = ImageFromPixels(width, height, rgba);
+        if (OntoPage(ref image, null) is { } placed) return Add(placed);
+        var texture = Upload(image, "picture from pixels");
+        return texture.Id == 0 ? default : Add(new TextureSlot(texture, null));
+    }
+
+    private TextureId Add(TextureSlot slot)
+    {
+        _textures.Add(slot);
+        return new TextureId(_textures.Count);
+    }
+
+    // An image of raylib's own memory with its mip levels, so the upload can free it as it frees every other.
+    private static Image ImageFromPixels(int width, int height, ReadOnlySpan<byte> rgba)
+    {
         var image = Raylib.GenImageColor(width, height, new Raylib_cs.Color(0, 0, 0, 0));
         rgba.CopyTo(new Span<byte>(image.Data, rgba.Length));
         Raylib.ImageMipmaps(ref image);
-        var texture = Upload(image, "picture from pixels");
-        if (texture.Id == 0) return default;
-        _textures.Add(new TextureSlot(texture, null));
-        return new TextureId(_textures.Count);
+        return image;
     }
 
     public byte[]? ReadPixels(TextureId texture)
     {
+        if (IsSlot(texture) && _textures[texture.Value - 1] is { OnPage: true } placed)
+            return _pages.Read(placed.Page, placed.X, placed.Y, placed.Width, placed.Height);
         if (!TryGetTexture(texture, out var t)) return null;
         var image = Raylib.LoadImageFromTexture(t);
         if (!Raylib.IsImageValid(image)) return null;
@@ -384,10 +441,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
     }
 
-    private static ReadOnlySpan<byte> FontFileType(string path) =>
-        Path.GetExtension(path).Equals(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf\0"u8 : ".ttf\0"u8;
-
     private bool IsSlot(TextureId id) => id.IsValid && id.Value <= _textures.Count;
+
+    private Vector2 SlotSize(TextureId id) => new(_textures[id.Value - 1].Width, _textures[id.Value - 1].Height);
 
     // A picture still being decoded is finished here, on its first use.
     private bool TryGetTexture(TextureId id, out Texture2D texture)
@@ -402,13 +458,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         return false;
     }
 
-    private Font Resolve(FontId id) =>
-        id.IsValid && id.Value <= _fonts.Count ? _fonts[id.Value - 1].Font : Raylib.GetFontDefault();
+    private RasterFont? Loaded(FontId id) => id.IsValid && id.Value <= _fonts.Count ? _fonts[id.Value - 1] : null;
 
-    // Raylib's own text calls space the built-in font by a tenth of the size; TTF glyphs carry their advance.
-    private float Spacing(FontId id, float sizePx) => id.IsValid && id.Value <= _fonts.Count ? 0f : sizePx / 10f;
-
-    // Raylib breaks its batch when the texture changes; text is counted as a primitive of its own.
+    // Raylib breaks its batch when the texture changes; text in the built-in font is counted as a primitive of its own.
     private void Use(uint texture, Primitive kind)
     {
         if (_batchOpen && texture == _batchTexture && kind == _batchKind) return;
@@ -425,16 +477,19 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _batchOpen = false;
     }
 
-    private static int[] BuildLatin1Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c <= 126; c++) list.Add(c);
-        for (var c = 160; c <= 255; c++) list.Add(c);
-        return [.. list];
-    }
-
     public bool UpdateTexture(TextureId texture, ReadOnlySpan<byte> rgba)
     {
+        if (IsSlot(texture) && _textures[texture.Value - 1] is { OnPage: true } placed)
+        {
+            // A picture that changes (a video's frames) gets a texture of its own on its first change, so that the
+            // shared page's mip levels are not made again every frame; its room on the page stays unused.
+            if (rgba.Length != (long)placed.Width * placed.Height * 4) return false;
+            var own = Upload(ImageFromPixels(placed.Width, placed.Height, rgba), "picture from pixels");
+            if (own.Id == 0) return false;
+            Raylib.SetTextureFilter(own, TextureFilter.Bilinear);
+            _textures[texture.Value - 1] = new TextureSlot(own, placed.Path);
+            return true;
+        }
         if (!TryGetTexture(texture, out var t) || t.Format != PixelFormat.UncompressedR8G8B8A8 || rgba.Length != (long)t.Width * t.Height * 4)
             return false;
         fixed (byte* data = rgba) Raylib.UpdateTexture(t, data);

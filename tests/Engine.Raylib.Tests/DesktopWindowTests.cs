@@ -190,6 +190,9 @@ public sealed class DesktopWindowTests(DisplayFixture display)
         var g = window.Graphics;
         var broken = Path.Combine(Path.GetTempPath(), $"fornello-broken-{Guid.NewGuid():N}.png");
         File.WriteAllBytes(broken, [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3]);
+        // A font file whose table directory lists no tables.
+        var brokenFont = Path.ChangeExtension(broken, ".ttf");
+        File.WriteAllBytes(brokenFont, new byte[100]);
         try
         {
             Assert.False(g.LoadTexture("/nonexistent/crust.png").IsValid);
@@ -197,15 +200,19 @@ public sealed class DesktopWindowTests(DisplayFixture display)
             Assert.False(g.LoadTexture(broken).IsValid); // cached: no second log line
             Assert.False(g.LoadTextureFromMemory("garbage"u8).IsValid);
             Assert.False(g.LoadFont("/nonexistent/round.ttf", 40).IsValid);
+            Assert.False(g.LoadFont(brokenFont, 40).IsValid);
+            Assert.False(g.LoadFont(brokenFont, 40).IsValid); // cached: no second log line
             Assert.Equal(Vector2.Zero, g.TextureSize(new TextureId(99)));
         }
         finally
         {
             File.Delete(broken);
+            File.Delete(brokenFont);
         }
 
         var ours = _log.Where(l => l.Level == "Error" && !l.Message.StartsWith("raylib:", StringComparison.Ordinal)).ToList();
-        Assert.True(ours.Count == 4, string.Join("\n", ours));
+        Assert.True(ours.Count == 5, string.Join("\n", ours));
+        Assert.Contains(ours, l => l.Message.Contains(brokenFont, StringComparison.Ordinal));
         Assert.Contains(ours, l => l.Message.Contains("/nonexistent/crust.png", StringComparison.Ordinal));
         Assert.Contains(ours, l => l.Message.Contains(broken, StringComparison.Ordinal));
         Assert.Contains(ours, l => l.Message.Contains("/nonexistent/round.ttf", StringComparison.Ordinal));

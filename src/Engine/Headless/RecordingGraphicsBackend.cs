@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Text;
+using Engine.Drawing;
 using Engine.Platform;
 
 namespace Engine.Headless;
@@ -7,8 +9,9 @@ namespace Engine.Headless;
 /// <summary>
 /// A graphics backend without a window: remembers every quad and text of the last frame, gives textures ids by
 /// path (256x256 unless the PNG header says otherwise) and counts draw calls the way the real one does, by
-/// texture change. Texts are kept as characters and become strings only when read, so a frame whose labels
-/// change still records without garbage.
+/// texture change: small pictures and glyphs share pages as there (<see cref="SharedPages"/>), each glyph taking
+/// the room its measure gives it. Texts are kept as characters and become strings only when read, so a frame whose
+/// labels change still records without garbage.
 /// </summary>
 public sealed class RecordingGraphicsBackend : IGraphicsBackend
 {
@@ -23,23 +26,37 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     private readonly List<string> _paths = new() { string.Empty };
     private readonly Dictionary<int, byte[]> _pixels = new();
     private readonly Dictionary<string, FontId> _fonts = new(StringComparer.Ordinal);
+    private readonly List<int> _rasterSizes = new() { 0 };
+    private readonly Dictionary<int, int> _pictureSharedPage = new();
+    // Per font, the shared page of each Latin-1 glyph (Unplaced until first drawn), so a new glyph costs no garbage.
+    private readonly List<int[]> _glyphSharedPage = new() { Array.Empty<int>() };
+    private const int Unplaced = -2;
     private readonly List<DrawnQuad> _quads = new();
     private readonly List<TextRecord> _texts = new();
     private readonly List<string?> _madeTexts = new();
     private char[] _chars = new char[256];
     private int _charCount;
     private int _calls;
-    private int _lastTexture = -1;
-    private bool _lastWasText;
+    private int _lastBatch = NoBatch;
 
-    public RecordingGraphicsBackend(int width = 1920, int height = 1080)
+    // Batches are keyed by texture id, or by shared page as -1 - page; a clip change ends every batch.
+    private const int NoBatch = int.MinValue;
+
+    public RecordingGraphicsBackend(int width = 1920, int height = 1080, SharedPages? sharedPages = null)
     {
+        SharedPages = sharedPages ?? new SharedPages();
         ScreenWidth = width;
         ScreenHeight = height;
         Texts = new TextList(this);
     }
 
     public int ScreenWidth { get; set; }
+
+    /// <summary>Room on the shared pages, as the real backend would give it.</summary>
+    public SharedPages SharedPages { get; }
+
+    /// <summary>The shared page a texture's picture is drawn from, or -1 when it has a texture of its own.</summary>
+    public int SharedPageOf(TextureId id) => _pictureSharedPage.TryGetValue(id.Value, out int page) ? page : -1;
 
     public int ScreenHeight { get; set; }
 
@@ -92,7 +109,14 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
         ArgumentNullException.ThrowIfNull(fullPath);
         if (!File.Exists(fullPath)) return default;
         var key = fullPath + "|" + rasterSize;
-        if (!_fonts.TryGetValue(key, out var id)) _fonts[key] = id = new FontId(_fonts.Count + 1);
+        if (!_fonts.TryGetValue(key, out var id))
+        {
+            _fonts[key] = id = new FontId(_fonts.Count + 1);
+            _rasterSizes.Add(Math.Max(1, rasterSize));
+            var pages = new int[256];
+            Array.Fill(pages, Unplaced);
+            _glyphSharedPage.Add(pages);
+        }
         return id;
     }
 
@@ -107,22 +131,23 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
         _madeTexts.Clear();
         _charCount = 0;
         _calls = 0;
-        _lastTexture = -1;
-        _lastWasText = false;
+        _lastBatch = NoBatch;
     }
 
     public void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint)
     {
-        if (_lastWasText || texture.Value != _lastTexture) _calls++;
-        _lastTexture = texture.Value;
-        _lastWasText = false;
+        Batch(_pictureSharedPage.TryGetValue(texture.Value, out int page) ? -1 - page : texture.Value);
         _quads.Add(new DrawnQuad(texture, corners, uv, tint));
     }
 
     public void DrawText(FontId font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
     {
-        _calls++;
-        _lastWasText = true;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value is ' ' or '\t' or '\n') continue;
+            int page = GlyphPage(font, GlyphTable.Shown(rune.Value));
+            if (page >= 0) Batch(-1 - page);
+        }
         if (_chars.Length - _charCount < text.Length) Array.Resize(ref _chars, Math.Max(_chars.Length * 2, _charCount + text.Length));
         text.CopyTo(_chars.AsSpan(_charCount));
         _texts.Add(new TextRecord(font, _charCount, text.Length, topLeft, sizePx, rotationDegrees, tint));
@@ -133,7 +158,24 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     public void SetClip(RectangleF? screenRect)
     {
         _calls++;
-        _lastTexture = -1;
+        _lastBatch = NoBatch;
+    }
+
+    private void Batch(int key)
+    {
+        if (key != _lastBatch) _calls++;
+        _lastBatch = key;
+    }
+
+    // A glyph is half its raster size wide, as measured here, and as high as the raster size.
+    private int GlyphPage(FontId font, int codepoint)
+    {
+        if (font.Value <= 0 || font.Value >= _rasterSizes.Count) return -1;
+        ref int page = ref _glyphSharedPage[font.Value][codepoint];
+        if (page != Unplaced) return page;
+        int size = _rasterSizes[font.Value];
+        if (!SharedPages.TryPlace(Math.Max(1, size / 2), size, out page, out _, out _)) page = -1;
+        return page;
     }
 
     public void EndFrame()
@@ -169,7 +211,10 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     {
         _sizes.Add(size);
         _paths.Add(path);
-        return new TextureId(_sizes.Count - 1);
+        var id = new TextureId(_sizes.Count - 1);
+        if (SharedPages.IsSmallPicture((int)size.X, (int)size.Y) && SharedPages.TryPlace((int)size.X, (int)size.Y, out int page, out _, out _))
+            _pictureSharedPage[id.Value] = page;
+        return id;
     }
 
     private static Vector2? PngSize(string path)
@@ -201,6 +246,8 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     {
         if (!_pixels.TryGetValue(texture.Value, out var pixels) || rgba.Length != pixels.Length) return false;
         rgba.CopyTo(pixels);
+        // A changing picture leaves its shared page for a texture of its own, as in the real backend.
+        _pictureSharedPage.Remove(texture.Value);
         TextureUpdates++;
         return true;
     }
