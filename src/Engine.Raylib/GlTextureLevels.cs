@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// Writes a rectangle into one mip level of a texture, through the GL library's own entry points (raylib can only

@@ -1,6 +1,6 @@
-using Engine.Drawing;
+using Engine.Glyphs;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 // Inside the namespace so raylib's types win over same-named engine types of the enclosing namespace.
 using Raylib_cs;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
-using Engine.Drawing;
+using Engine.Glyphs;
 using Engine.Platform;
 
 namespace Engine.Raylib;

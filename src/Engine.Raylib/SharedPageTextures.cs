@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
-using Engine.Drawing;
+using Engine.Glyphs;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 // Inside the namespace so raylib's types win over same-named engine types of the enclosing namespace.
 using Raylib_cs;

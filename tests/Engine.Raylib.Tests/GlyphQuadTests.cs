@@ -1,10 +1,12 @@
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Glyphs;
 using Engine.Platform;
-using Raylib_cs;
-using Color = Engine.Color;
 
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
+
+// Inside the namespace so raylib's class wins over the namespace Engine.Raylib.
+using Raylib_cs;
+using Color = Engine.Platform.Color;
 
 [Collection(DesktopCollection.Name)]
 public sealed class GlyphQuadTests(DisplayFixture display)

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
 using Engine.Drawing;
+using Engine.Glyphs;
 using Engine.Platform;
 
 namespace Engine.Headless;

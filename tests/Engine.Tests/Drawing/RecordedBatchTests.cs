@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Drawing;
+using Engine.Glyphs;
 using Engine.Headless;
 using Engine.Platform;
 

@@ -1,4 +1,4 @@
-namespace Engine.Drawing;
+namespace Engine.Glyphs;
 
 /// <summary>
 /// Space on the pages that glyphs and small loose pictures share, so that texts and icons drawn between the same

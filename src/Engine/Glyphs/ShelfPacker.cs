@@ -1,4 +1,4 @@
-namespace Engine.Drawing;
+namespace Engine.Glyphs;
 
 /// <summary>
 /// Free space of one page, filled shelf by shelf: a rectangle goes onto the lowest-waste shelf it fits, else onto a new

@@ -1,6 +1,6 @@
-using Engine.Drawing;
+using Engine.Glyphs;
 
-namespace Engine.Tests.Drawing;
+namespace Engine.Tests.Glyphs;
 
 public sealed class SharedPagesTests
 {

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Engine.Drawing;
+namespace Engine.Glyphs;
 
 /// <summary>
 /// The glyphs of one font at one raster size, for the Latin-1 characters the game shows; any other character is

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine.Drawing;
+using Engine.Glyphs;
 using Engine.Platform;
 
-namespace Engine.Tests.Drawing;
+namespace Engine.Tests.Glyphs;
 
 public sealed class TextLayoutTests
 {

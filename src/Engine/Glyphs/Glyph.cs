@@ -1,4 +1,4 @@
-namespace Engine.Drawing;
+namespace Engine.Glyphs;
 
 /// <summary>
 /// One character of a font at its raster size, in raster pixels: the size of its picture, where that picture sits

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using Engine.Platform;
 
-namespace Engine.Drawing;
+namespace Engine.Glyphs;
 
 /// <summary>
 /// Lines of text laid out from glyph metrics the way the font rasteriser's own drawing does: the pen moves by each
