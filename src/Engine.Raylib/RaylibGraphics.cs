@@ -32,6 +32,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly Dictionary<string, TextureId> _texturesByPath = new(StringComparer.Ordinal);
     private readonly List<FontSlot> _fonts = [];
     private readonly PictureDecoder _decoder = new();
+    private readonly TextureSampling _sampling = new();
     private readonly Dictionary<(string Path, int Size), FontId> _fontsByKey = [];
     private byte* _utf8;
     private int _utf8Capacity;
@@ -100,6 +101,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (!TryGetTexture(texture, out var t)) return;
         var slot = _textures[texture.Value - 1];
         Raylib.UnloadTexture(t);
+        _sampling.Forget(t.Id);
         _textures[texture.Value - 1] = default;
         if (slot.Path is not null) _texturesByPath.Remove(slot.Path);
     }
@@ -198,7 +200,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint)
     {
         uint id;
-        if (TryGetTexture(texture, out var t)) id = t.Id;
+        if (TryGetTexture(texture, out var t))
+        {
+            id = t.Id;
+            if (t.Mipmaps > 1) SampleFor(t, corners, uv);
+        }
         else if (IsSlot(texture) && _textures[texture.Value - 1].Broken) return;
         else id = Rlgl.GetTextureIdDefault();
         Use(id, Primitive.Quad);
@@ -215,6 +221,19 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    // The quads already batched sample with the texture's filter at the flush, so they go first.
+    private void SampleFor(Texture2D t, in Quad corners, Vector4 uv)
+    {
+        var needed = TextureSampling.Needed(new Vector2(t.Width, t.Height), corners, uv, (float)ScreenWidth * ScreenHeight);
+        if (!_sampling.MustSwitch(t.Id, needed)) return;
+        Break();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.TextureParameters(t.Id, GlTextureMinFilter, needed == TextureSampling.Filter.Bilinear ? GlLinear : GlLinearMipmapLinear);
+        _sampling.Switched(t.Id, needed);
+    }
+
+    private const int GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703;
 
     public void DrawText(FontId font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
     {
@@ -253,6 +272,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void Dispose()
     {
         _decoder.Dispose();
+        _sampling.Clear();
         foreach (var slot in _textures)
         {
             if (slot.Texture.Id != 0) Raylib.UnloadTexture(slot.Texture);
@@ -440,6 +460,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         fixed (byte* data = rgba) Raylib.UpdateTexture(t, data);
         // Only the base level is replaced; linear sampling keeps the stale mipmaps out of sight.
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        _sampling.Pin(t.Id);
         return true;
     }
 }
