@@ -549,6 +549,61 @@ public sealed class DesktopWindowTests(DisplayFixture display)
         }
     }
 
+    // Columns white where x mod 4 is 1 or 2: sampled at a quarter size, bilinear filtering lands between two white
+    // texels, while the mip levels average every four columns to grey.
+    [SkippableFact]
+    public void A_magnified_quad_shows_its_texels_and_a_minified_one_of_the_same_texture_its_mip_levels_in_the_same_frame()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"fornello-sampling-{Guid.NewGuid():N}", "frame.png");
+        using var window = OpenWindow();
+        var g = window.Graphics;
+        var pixels = new byte[64 * 64 * 4];
+        for (var i = 0; i < 64 * 64; i++)
+        {
+            byte v = (i % 64 % 4) is 1 or 2 ? (byte)255 : (byte)0;
+            pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = v;
+            pixels[i * 4 + 3] = 255;
+        }
+        var stripes = g.LoadTextureFromPixels(64, 64, pixels);
+        Assert.True(stripes.IsValid);
+
+        var target = new ScriptedTarget(4, frame =>
+        {
+            g.BeginFrame(Background);
+            // Big enough to switch the texture to bilinear, then drawn small twice, before and after another big one.
+            g.DrawQuad(stripes, Rect(0, 0, 256, 256), new Vector4(0, 0, 1, 1), Color.White);
+            g.DrawQuad(stripes, Rect(300, 20, 16, 16), new Vector4(0, 0, 1, 1), Color.White);
+            g.DrawQuad(stripes, Rect(320, 60, 256, 256), new Vector4(0, 0, 1, 1), Color.White);
+            g.DrawQuad(stripes, Rect(300, 40, 16, 16), new Vector4(0, 0, 1, 1), Color.White);
+            if (frame == 3) Assert.True(window.SaveScreenshot(shot));
+            g.EndFrame();
+        });
+        window.Run(target);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // Magnified four times: each texel column is four pixels wide, pure black or white at its middle.
+            foreach (var x0 in new[] { 0, 320 })
+            {
+                for (var column = 4; column < 60; column++)
+                {
+                    var c = Raylib.GetImageColor(image, x0 + column * 4 + 2, 128);
+                    var expected = (column % 4) is 1 or 2 ? 255 : 0;
+                    Assert.True(Math.Abs(c.R - expected) <= 40, $"column {column} of the quad at {x0} is {c.R}, expected about {expected}");
+                }
+            }
+            foreach (var y in new[] { 28, 48 })
+                for (var x = 302; x < 314; x++)
+                    Assert.InRange(Raylib.GetImageColor(image, x, y).R, 90, 170);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            Directory.Delete(Path.GetDirectoryName(shot)!, recursive: true);
+        }
+    }
+
     private static Quad Rect(float x, float y, float w, float h) =>
         new(new Vector2(x, y), new Vector2(x, y + h), new Vector2(x + w, y + h), new Vector2(x + w, y));
 
