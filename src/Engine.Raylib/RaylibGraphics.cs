@@ -42,6 +42,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private Primitive _batchKind;
     private int _calls;
     private bool _clipped;
+    private Color _clear;
+    private bool _clearPending;
 
     /// <param name="log">Receives (level, message) for files that cannot be loaded.</param>
     public RaylibGraphics(Action<string, string> log)
@@ -161,7 +163,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Rlgl.LoadIdentity();
         // Mirrored parts and lids or doors turned past 90 degrees show their back; both sides must draw.
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(clear.ToRaylib());
+        // Cleared by the first thing drawn, unless that is a cover that hides the whole window anyway.
+        _clear = clear;
+        _clearPending = true;
         _calls = 0;
         _batchOpen = false;
         UploadOneDecoded();
@@ -199,6 +203,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint)
     {
+        ClearIfPending();
         uint id;
         if (TryGetTexture(texture, out var t))
         {
@@ -235,8 +240,40 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     private const int GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703;
 
+    // Software GL fills a whole tile at once from an opaque, unblended triangle, and what it would have cleared there
+    // is not read at all: together that is a good part of the frame.
+    public void DrawCover(TextureId texture, in Quad corners, Vector4 uv, Color tint)
+    {
+        if (!_clearPending || !TryGetTexture(texture, out _))
+        {
+            DrawQuad(texture, corners, uv, tint);
+            return;
+        }
+        _clearPending = false;
+        Rlgl.DisableColorBlend();
+        DrawQuad(texture, corners, uv, tint);
+        Break();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Sends what has been drawn so far this frame (the clear included) to GL, so that it can be read back.</summary>
+    internal void Flush()
+    {
+        ClearIfPending();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void ClearIfPending()
+    {
+        if (!_clearPending) return;
+        _clearPending = false;
+        Raylib.ClearBackground(_clear.ToRaylib());
+    }
+
     public void DrawText(FontId font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
     {
+        ClearIfPending();
         if (text.IsEmpty) return;
         var f = Resolve(font);
         Use(f.Texture.Id, Primitive.Text);
@@ -245,6 +282,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void SetClip(RectangleF? screenRect)
     {
+        // The clear honours the scissor box: it must come before one is set.
+        ClearIfPending();
         Break();
         Rlgl.DrawRenderBatchActive();
         if (screenRect is not { } r)
@@ -263,6 +302,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void EndFrame()
     {
+        ClearIfPending();
         if (_clipped) SetClip(null);
         Break();
         Rlgl.DrawRenderBatchActive();

@@ -133,6 +133,37 @@ public sealed class UiLayoutTests : IDisposable
         var shades = _t.Graphics.Quads.Select(q => q.Tint.R).ToArray();
         if (hides) Assert.Equal(new[] { 0.3f, 0.4f }, shades);
         else Assert.Equal(new[] { 0.1f, 0.2f }, shades[..2]);
+        // Only a picture that hides the window may tell the backend to leave out the clear and the blending.
+        Assert.Equal(hides, _t.Graphics.BeganWithCover);
+    }
+
+    // A fill's first piece need not reach every edge, so a filled picture hides what is under it but does not come as
+    // a cover; once it fades, the next frame is cleared and drawn whole again.
+    [Fact]
+    public void A_filled_or_fading_picture_over_the_window_does_not_come_as_a_cover()
+    {
+        var w = _t.World;
+        var under = w.CreateObject("under").AddComponent<Canvas>();
+        w.CreateObject("u", under.Object).AddComponent<Image>();
+        var over = w.CreateObject("over").AddComponent<Canvas>();
+        over.SortingOrder = 1;
+        var wall = w.CreateObject("wall", over.Object).AddComponent<Image>();
+        wall.Sprite = new Sprite(default, new Vector2(64, 64), new Engine.Platform.RectangleF(0, 0, 64, 64)) { IsOpaque = true };
+        wall.Rect.SizeDelta = new Vector2(1920, 1080);
+        _t.Step();
+        Assert.True(_t.Graphics.BeganWithCover);
+
+        wall.FillMethod = FillMethod.Horizontal;
+        wall.FillAmount = 1f;
+        _t.Step();
+        Assert.Single(_t.Graphics.Quads);
+        Assert.False(_t.Graphics.BeganWithCover);
+
+        wall.FillMethod = FillMethod.None;
+        wall.Alpha = 0.99f;
+        _t.Step();
+        Assert.Equal(2, _t.Graphics.Quads.Count);
+        Assert.False(_t.Graphics.BeganWithCover);
     }
 
     // Scaled to a window of another size, the picture's corners land a hair off the window's in floats: it still hides.
