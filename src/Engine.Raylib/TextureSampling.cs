@@ -21,6 +21,9 @@ internal sealed class TextureSampling
     // GL's level of detail is log2 of the texels a pixel step crosses; a hair under one keeps rounding out of it.
     private const float MaxTexelsPerPixelSquared = 0.98f;
 
+    // Half a pixel: a parallelogram that came out of floats a hair off still counts as one.
+    private const float MaxCornerOffsetSquared = 0.25f;
+
     // GL texture ids whose filter is not the trilinear one they were made with, or that must keep their own.
     private readonly Dictionary<uint, Filter> _changed = [];
     private readonly HashSet<uint> _pinned = [];
@@ -31,9 +34,11 @@ internal sealed class TextureSampling
     /// </summary>
     public static Filter Needed(Vector2 textureSize, in Quad corners, Vector4 uv, float drawingArea)
     {
-        // The quad is drawn as a parallelogram from its top-left: u runs along the top edge, v down the left edge.
+        // u runs along the top edge, v down the left edge. Those two edges tell the scale of the whole quad only when it
+        // is a parallelogram; in any other shape (a part seen in perspective) the second triangle has its own.
         var a = corners.TopRight - corners.TopLeft;
         var b = corners.BottomLeft - corners.TopLeft;
+        if (Vector2.DistanceSquared(corners.BottomLeft + a, corners.BottomRight) > MaxCornerOffsetSquared) return Filter.Trilinear;
         float det = a.X * b.Y - a.Y * b.X;
         if (MathF.Abs(det) < 1e-6f) return Filter.Trilinear;
         float texW = textureSize.X * uv.Z, texH = textureSize.Y * uv.W;

@@ -31,12 +31,16 @@ public sealed class TextureSamplingTests
         Assert.Equal(Enum.Parse<Filter>(expected), TextureSampling.Needed(new Vector2(512, 512), Square(side, degrees), new Vector4(0, 0, uvScaleX, uvScaleY), Window));
 
     [Fact]
-    public void A_stretched_picture_is_judged_by_each_axis_and_a_quad_folded_into_a_triangle_keeps_trilinear()
+    public void A_stretched_picture_is_judged_by_each_axis_and_a_tapered_quad_or_one_folded_into_a_triangle_keeps_trilinear()
     {
         // 2048 x 512 texels over 1600 x 900 pixels: magnified down, minified across.
         var wide = new Quad(new Vector2(0, 0), new Vector2(0, 900), new Vector2(1600, 900), new Vector2(1600, 0));
         Assert.Equal(Filter.Trilinear, TextureSampling.Needed(new Vector2(2048, 512), wide, new Vector4(0, 0, 1, 1), Window));
         Assert.Equal(Filter.Bilinear, TextureSampling.Needed(new Vector2(1536, 864), wide, new Vector4(0, 0, 1, 1), Window));
+
+        // Narrowed at its right end, as a door seen in perspective: the second triangle is minified there.
+        var tapered = wide with { TopRight = new Vector2(1600, 100), BottomRight = new Vector2(1600, 800) };
+        Assert.Equal(Filter.Trilinear, TextureSampling.Needed(new Vector2(1536, 864), tapered, new Vector4(0, 0, 1, 1), Window));
 
         // Image fills lay the top-right on the top-left; the one triangle left gives no edge to judge by.
         var triangle = wide with { TopRight = wide.TopLeft };
