@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Core;
 using Engine.Platform;
 
 namespace Fornello.Bench;

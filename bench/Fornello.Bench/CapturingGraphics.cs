@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Engine.Platform;
 
 namespace Fornello.Bench;
@@ -62,7 +61,7 @@ internal sealed class CapturingGraphics(IGraphicsBackend inner) : IGraphicsBacke
     public TextureId LoadTextureFromPixels(int width, int height, ReadOnlySpan<byte> rgba)
     {
         var id = inner.LoadTextureFromPixels(width, height, rgba);
-        if (id.IsValid) _textures[id.Value] = new TextureSource(null, Engine.Resources.PictureCodec.EncodePng(width, height, rgba.ToArray()));
+        if (id.IsValid) _textures[id.Value] = new TextureSource(null, Engine.Pictures.PictureCodec.EncodePng(width, height, rgba.ToArray()));
         return id;
     }
 

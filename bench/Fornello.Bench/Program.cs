@@ -1,5 +1,6 @@
-using Engine;
-using Engine.Desktop;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Raylib;
 using Orb.Common;
 using Fornello.Bench;
 using Raylib_cs;
@@ -36,7 +37,7 @@ try
         // The game's record goes to the throw-away folder, never to a player's.
         FileLib.PersistentDataPath = data;
         var graphics = new CapturingGraphics(window.Graphics);
-        using var world = new World(graphics, scene.Input(window.Input), window.Audio, host);
+        using var world = WorldFactory.Create(graphics, scene.Input(window.Input), window.Audio, host, "bench.log");
         world.Log.WriteToStandardError = false;
         scene.BuildEngine(world);
         scene.LoadBare(assets, window.Graphics.ScreenWidth, window.Graphics.ScreenHeight);

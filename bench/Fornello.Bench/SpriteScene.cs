@@ -1,14 +1,15 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Resources;
 
 namespace Fornello.Bench;
 
 using Raylib_cs;
-using Image = Engine.Ui.Image;
-using Text = Engine.Ui.Text;
+using Image = Engine.Drawing.Image;
+using Text = Engine.Drawing.Text;
 using Font = Raylib_cs.Font;
 
 /// <summary>
@@ -26,8 +27,8 @@ internal sealed unsafe class SpriteScene : BenchScene
     // The engine centres a line in a box 1.15 sizes high; the bare side puts its text at the same place.
     private const float LineOffset = (1.15f - 1f) / 2f;
 
-    private static readonly Engine.Color Background = Engine.Color.FromHex("#f6e7c8");
-    private static readonly Engine.Color Ink = Engine.Color.FromHex("#5a2e12");
+    private static readonly Engine.Platform.Color Background = Engine.Platform.Color.FromHex("#f6e7c8");
+    private static readonly Engine.Platform.Color Ink = Engine.Platform.Color.FromHex("#5a2e12");
 
     private SpriteLayout? _layout;
     private IReadOnlyList<AtlasRegion> _pictures = [];
@@ -169,5 +170,5 @@ internal sealed unsafe class SpriteScene : BenchScene
         return group;
     }
 
-    private static Raylib_cs.Color ToRaylib(Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+    private static Raylib_cs.Color ToRaylib(Engine.Platform.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 }

@@ -1,4 +1,4 @@
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>Level names the backend writes through its log sink.</summary>
 internal static class BackendLog

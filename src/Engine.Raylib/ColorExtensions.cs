@@ -1,4 +1,6 @@
-namespace Engine.Desktop;
+using Engine.Platform;
+
+namespace Engine.Raylib;
 
 /// <summary>Converts the engine's colour to the binding's at the edge of the backend.</summary>
 internal static class ColorExtensions

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Platform;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>Outlines and names of screen rectangles, for looking at layout; costs nothing while hidden.</summary>
 public sealed class DebugOverlay

@@ -1,4 +1,4 @@
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>How the desktop window opens. Sizes are logical pixels.</summary>
 public sealed record DesktopWindowOptions

@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// Tells before raylib tries whether a local X display can be reached: raylib crashes the process, instead of

@@ -1,4 +1,4 @@
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>The operating system's view of the network interfaces, and a notice whenever it changes.</summary>
 public interface INetworkInterfaceSource

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// The environment the native libraries read. .NET keeps its own copy on Unix, so only the C library's copy reaches

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// Makes the C heap give big blocks back to the system when they are freed. A decoded picture is a block of many

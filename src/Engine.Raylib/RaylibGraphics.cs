@@ -3,11 +3,11 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Platform;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
-// Inside the namespace so raylib's types win over same-named engine types of the enclosing namespace.
+// Inside the namespace so that raylib's types, its static class Raylib among them, win over same-named engine names.
 using Raylib_cs;
-using Color = Engine.Color;
+using Color = Engine.Platform.Color;
 
 /// <summary>
 /// Drawing through raylib. Coordinates are render pixels (HiDPI pixels), so the scale raylib applies to

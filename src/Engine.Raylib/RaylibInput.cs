@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Platform;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
-// Inside the namespace so raylib's types win over same-named engine types of the enclosing namespace.
+// Inside the namespace so that raylib's types, its static class Raylib among them, win over same-named engine names.
 using Raylib_cs;
 
 /// <summary>

@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
-// Inside the namespace so raylib's types win over same-named engine types of the enclosing namespace.
+// Inside the namespace so that raylib's types, its static class Raylib among them, win over same-named engine names.
 using Raylib_cs;
 
 /// <summary>Routes raylib's own log lines to a managed sink; raylib has one callback per process.</summary>

@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>The interfaces as the operating system lists them, with its address and availability change events.</summary>
 public sealed class SystemNetworkInterfaces : INetworkInterfaceSource, IDisposable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Platform;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// Picks the filter a mipmapped texture samples with for the quad being drawn. A picture drawn at least as big as its

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// Keeps the X11 and GL libraries that the window library opens at start-up loaded for the whole process. It

@@ -1,5 +1,7 @@
-using Engine;
-using Engine.Desktop;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Raylib;
 using AdsSdk;
 using Orb.Common;
 
@@ -59,7 +61,7 @@ internal static class Program
         using (window)
         {
             var host = window.CreateHostServices(dataDirectory, Path.Combine(AppContext.BaseDirectory, "assets"));
-            using var running = new World(window.Graphics, window.Input, window.Audio, host);
+            using var running = WorldFactory.Create(window.Graphics, window.Input, window.Audio, host, DataFolder.LogFileName);
             world = running;
             if (shaderCacheNote != null) running.Log.Warning(shaderCacheNote);
             BootScene.Register(running);

@@ -1,6 +1,6 @@
 using Engine.Platform;
 
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 [Collection(DesktopCollection.Name)]
 public sealed class AudioTests

@@ -1,4 +1,4 @@
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 /// <summary>Raylib keeps one window and one audio device per process: these tests run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]

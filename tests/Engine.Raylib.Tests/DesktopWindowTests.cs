@@ -1,15 +1,19 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Headless;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Platform;
-using Engine.Ui;
-using Raylib_cs;
-using Color = Engine.Color;
-using Image = Raylib_cs.Image;
+using Engine.Resources;
 
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
+
+// Inside the namespace so that raylib's types, its static class Raylib among them, win over same-named engine names.
+using Raylib_cs;
+using Color = Engine.Platform.Color;
+using Image = Raylib_cs.Image;
 
 [Collection(DesktopCollection.Name)]
 public sealed class DesktopWindowTests(DisplayFixture display)
@@ -121,7 +125,7 @@ public sealed class DesktopWindowTests(DisplayFixture display)
         using var window = OpenWindow();
         using var host = new TestHostServices();
         File.Copy(FontPath, Path.Combine(host.AssetsDirectory, "label.ttf"));
-        using var world = new World(window.Graphics, new ScriptedInput(), new SilentAudio(false), host);
+        using var world = WorldFactory.Create(window.Graphics, new ScriptedInput(), new SilentAudio(false), host, TestWorld.DefaultLogFileName);
         world.Log.WriteToStandardError = false;
         world.ClearColor = Background;
         var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
@@ -406,10 +410,10 @@ public sealed class DesktopWindowTests(DisplayFixture display)
     private PointerPad PlaySlowly(DesktopWindow window, RaylibInput input, Action<X11Robot> play)
     {
         using var host = new TestHostServices();
-        using var world = new World(window.Graphics, input, new SilentAudio(false), host);
+        using var world = WorldFactory.Create(window.Graphics, input, new SilentAudio(false), host, TestWorld.DefaultLogFileName);
         world.Log.WriteToStandardError = false;
         var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
-        var pad = world.CreateObject("Pad", canvas.Object).AddComponent<Engine.Ui.Image>();
+        var pad = world.CreateObject("Pad", canvas.Object).AddComponent<Engine.Drawing.Image>();
         pad.Rect.Stretch();
         var seen = pad.Object.AddComponent<PointerPad>();
 

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.NetworkInformation;
 
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 // Interfaces the test sets, and change notices it sends when it says so.
 internal sealed class FakeNetworkInterfaces(IReadOnlyList<NetworkInterfaceView> now, bool watching = true) : INetworkInterfaceSource

@@ -1,4 +1,4 @@
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 public sealed class HostServicesTests : IDisposable
 {

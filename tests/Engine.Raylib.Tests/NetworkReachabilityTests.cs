@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.NetworkInformation;
 
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 public sealed class NetworkReachabilityTests
 {

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine.Platform;
 
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 /// <summary>
 /// A frame target that runs a callback per frame and quits after a given number of frames, or once it has run for

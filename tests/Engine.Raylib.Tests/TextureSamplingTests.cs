@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Platform;
-using Filter = Engine.Desktop.TextureSampling.Filter;
+using Filter = Engine.Raylib.TextureSampling.Filter;
 
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 public sealed class TextureSamplingTests
 {

@@ -1,15 +1,17 @@
 using System.Diagnostics;
 using System.Numerics;
-using Engine;
-using Engine.Desktop;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Headless;
-using Engine.Ui;
+using Engine.Hosting;
 using Engine.Video;
-using Raylib_cs;
-using Color = Engine.Color;
-using Image = Engine.Ui.Image;
 
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
+
+// Inside the namespace so that raylib's types, its static class Raylib among them, win over same-named engine names.
+using Raylib_cs;
+using Color = Engine.Platform.Color;
+using Image = Engine.Drawing.Image;
 
 [Collection(DesktopCollection.Name)]
 public sealed class VideoWindowTests(DisplayFixture display)
@@ -33,7 +35,7 @@ public sealed class VideoWindowTests(DisplayFixture display)
 
             using var window = new DesktopWindow(new DesktopWindowOptions { Width = 640, Height = 360, Sound = false }, (_, _) => { });
             using var host = new TestHostServices();
-            using var world = new World(window.Graphics, new ScriptedInput(), new SilentAudio(false), host);
+            using var world = WorldFactory.Create(window.Graphics, new ScriptedInput(), new SilentAudio(false), host, TestWorld.DefaultLogFileName);
             world.Log.WriteToStandardError = false;
             world.ClearColor = Background;
             world.Time.TimeScale = 0f;

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Headless;
 using Engine.Input;
-using Engine.Ui;
 
 namespace Engine.Tests;
 

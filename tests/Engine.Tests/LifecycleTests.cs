@@ -1,4 +1,7 @@
+using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Headless;
+using Engine.Resources;
 
 namespace Engine.Tests;
 

@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Headless;
 
 namespace Engine.Tests;
@@ -14,7 +15,7 @@ public sealed class LogTests : IDisposable
         var opened = 0;
         var standardError = new StringWriter();
         var sink = new MemoryLogSink();
-        var log = new Log(_data, standardError, path =>
+        var log = new Log(Path.Combine(_data, "test.log"), standardError, path =>
         {
             opened++;
             return new FullDiskStream(new FileStream(path, FileMode.Append, FileAccess.Write));

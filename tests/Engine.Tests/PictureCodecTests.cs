@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using Engine.Headless;
-using Engine.Resources;
+using Engine.Pictures;
 
 namespace Engine.Tests;
 

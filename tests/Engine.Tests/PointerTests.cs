@@ -1,7 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Headless;
 using Engine.Input;
-using Engine.Ui;
+using Engine.Platform;
 
 namespace Engine.Tests;
 
@@ -235,7 +237,7 @@ public sealed class PointerTests : IDisposable
     {
         var img = Box("shape", Vector2.Zero);
         // Left half transparent, right half opaque.
-        img.Sprite = Sprite.Whole(new Platform.TextureId(1), new Vector2(100, 100));
+        img.Sprite = Sprite.Whole(new TextureId(1), new Vector2(100, 100));
         img.Sprite.AlphaOverride = uv => uv.X < 0.5f ? 0f : 1f;
         img.AlphaHitThreshold = 0.5f;
         Record(img.Object);
@@ -253,7 +255,7 @@ public sealed class PointerTests : IDisposable
     public void Covers_tells_the_opaque_pixels_of_the_picture_as_drawn_whether_or_not_it_takes_taps(float x, float y, bool covered)
     {
         var img = Box("shape", Vector2.Zero);
-        img.Sprite = Sprite.Whole(new Platform.TextureId(1), new Vector2(100, 50));
+        img.Sprite = Sprite.Whole(new TextureId(1), new Vector2(100, 50));
         img.Sprite.AlphaOverride = uv => uv.X < 0.5f ? 0f : 1f;
         img.PreserveAspect = true;
         img.RaycastTarget = false;
@@ -295,7 +297,7 @@ public sealed class PointerTests : IDisposable
 
         int backs = 0;
         _t.World.BackPressed += () => backs++;
-        _t.Input.PressKey(Platform.Keys.Escape);
+        _t.Input.PressKey(Keys.Escape);
         _t.Step(2);
         Assert.Equal(1, backs);
     }
@@ -306,10 +308,10 @@ public sealed class PointerTests : IDisposable
         int backs = 0, owned = 0;
         _t.World.BackPressed += () => backs++;
         _t.World.BackOverride = () => owned++;
-        _t.Input.PressKey(Platform.Keys.Escape);
+        _t.Input.PressKey(Keys.Escape);
         _t.Step(2);
         _t.World.BackOverride = null;
-        _t.Input.PressKey(Platform.Keys.Escape);
+        _t.Input.PressKey(Keys.Escape);
         _t.Step(2);
 
         Assert.Equal((1, 1), (owned, backs));
@@ -321,7 +323,7 @@ public sealed class PointerTests : IDisposable
         var obj = _t.World.CreateObject("dough");
         obj.Transform.Position = new Vector3(-3, 1, 0);
         var sr = obj.AddComponent<SpriteRenderer>();
-        sr.Sprite = Sprite.Whole(new Platform.TextureId(1), new Vector2(100, 100));
+        sr.Sprite = Sprite.Whole(new TextureId(1), new Vector2(100, 100));
         sr.RaycastTarget = true;
         Record(obj);
         _t.Tap(_t.World.Camera.WorldToScreen(new Vector3(-3, 1, 0)));

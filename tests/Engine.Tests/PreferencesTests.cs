@@ -1,5 +1,7 @@
 using System.Text;
+using Engine.Diagnostics;
 using Engine.Headless;
+using Engine.Storage;
 
 namespace Engine.Tests;
 
@@ -160,7 +162,7 @@ public sealed class PreferencesTests : IDisposable
 
     private string[] PreferenceLines()
     {
-        using var stream = new FileStream(Path.Combine(_data, "fornello.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var stream = new FileStream(Path.Combine(_data, TestWorld.DefaultLogFileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         using var reader = new StreamReader(stream, Encoding.UTF8);
         return reader.ReadToEnd().Split('\n').Where(l => l.Contains("Preferences", StringComparison.Ordinal)).ToArray();
     }

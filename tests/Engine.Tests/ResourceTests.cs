@@ -1,7 +1,10 @@
 using System.Numerics;
+using Engine.Audio;
+using Engine.Drawing;
 using Engine.Headless;
+using Engine.Input;
+using Engine.Pictures;
 using Engine.Resources;
-using Engine.Ui;
 
 namespace Engine.Tests;
 
@@ -205,7 +208,7 @@ public sealed class ResourceTests : IDisposable
         Directory.CreateDirectory(Path.Combine(t.Host.AssetsDirectory, "sound"));
         File.WriteAllBytes(Path.Combine(t.Host.AssetsDirectory, "sound", "coin.wav"), new byte[] { 1, 2, 3 });
         var clip = t.World.Resources.LoadClip("sound/coin");
-        var source = t.World.CreateObject("s").AddComponent<Audio.AudioSource>();
+        var source = t.World.CreateObject("s").AddComponent<AudioSource>();
         source.Clip = clip;
         source.Play();
         source.PlayOneShot(clip);
@@ -222,7 +225,7 @@ public sealed class ResourceTests : IDisposable
         Directory.CreateDirectory(Asset("sound"));
         File.WriteAllBytes(Asset("sound/music.ogg"), new byte[] { 1 });
         var clip = _t.World.Resources.LoadClip("sound/music", streamed: true);
-        var a = _t.World.CreateObject("a").AddComponent<Audio.AudioSource>();
+        var a = _t.World.CreateObject("a").AddComponent<AudioSource>();
         a.Clip = clip;
         a.Loop = true;
         a.Play();
@@ -249,7 +252,7 @@ public sealed class ResourceTests : IDisposable
         Directory.CreateDirectory(Asset("sound"));
         File.WriteAllBytes(Asset("sound/music.ogg"), new byte[] { 1 });
         var clip = _t.World.Resources.LoadClip("sound/music", streamed: true);
-        var a = _t.World.CreateObject("a").AddComponent<Audio.AudioSource>();
+        var a = _t.World.CreateObject("a").AddComponent<AudioSource>();
         a.Clip = clip;
         a.Loop = true;
         a.Play();

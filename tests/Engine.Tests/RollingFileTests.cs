@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Diagnostics;
 
 namespace Engine.Tests;
 

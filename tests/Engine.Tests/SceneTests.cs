@@ -1,4 +1,6 @@
+using Engine.Core;
 using Engine.Headless;
+using Engine.Resources;
 
 namespace Engine.Tests;
 

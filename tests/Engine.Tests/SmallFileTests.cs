@@ -1,3 +1,5 @@
+using Engine.Storage;
+
 namespace Engine.Tests;
 
 public sealed class SmallFileTests : IDisposable

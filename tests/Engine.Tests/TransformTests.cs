@@ -1,5 +1,8 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Headless;
+using Engine.Platform;
 
 namespace Engine.Tests;
 
@@ -50,7 +53,7 @@ public sealed class TransformTests : IDisposable
     {
         var canvasless = _t.World.CreateObject("sprite");
         var r = canvasless.AddComponent<SpriteRenderer>();
-        r.Sprite = Sprite.Whole(new Platform.TextureId(1), new Vector2(200, 200));
+        r.Sprite = Sprite.Whole(new TextureId(1), new Vector2(200, 200));
         canvasless.Transform.LocalEulerAngles = new Vector3(degrees, 0, 0);
         _t.Step();
 
@@ -68,11 +71,11 @@ public sealed class TransformTests : IDisposable
     public void A_quad_that_covers_no_pixel_is_not_sent(float turnX, float turnY, float scaleX, float scaleY)
     {
         var hidden = _t.World.CreateObject("hidden");
-        hidden.AddComponent<SpriteRenderer>().Sprite = Sprite.Whole(new Platform.TextureId(1), new Vector2(200, 200));
+        hidden.AddComponent<SpriteRenderer>().Sprite = Sprite.Whole(new TextureId(1), new Vector2(200, 200));
         hidden.Transform.LocalEulerAngles = new Vector3(turnX, turnY, 0);
         hidden.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
         var shown = _t.World.CreateObject("shown");
-        shown.AddComponent<SpriteRenderer>().Sprite = Sprite.Whole(new Platform.TextureId(2), new Vector2(200, 200));
+        shown.AddComponent<SpriteRenderer>().Sprite = Sprite.Whole(new TextureId(2), new Vector2(200, 200));
         shown.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         _t.Step();
 

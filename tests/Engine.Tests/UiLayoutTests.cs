@@ -1,6 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Headless;
-using Engine.Ui;
+using Engine.Platform;
+using Engine.Resources;
 
 namespace Engine.Tests;
 

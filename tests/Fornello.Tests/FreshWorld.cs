@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using Engine.Headless;
 using Fornello.Tests.SaveData;
 using Orb;
@@ -23,7 +23,7 @@ internal sealed class FreshWorld : IDisposable
     public FreshWorld(string? assetsDirectory, int width = 1920, int height = 1080, bool screens = false)
     {
         this.screens = screens;
-        Test = new TestWorld(width, height, assetsDirectory: assetsDirectory);
+        Test = new TestWorld(width, height, assetsDirectory: assetsDirectory, logFileName: DataFolder.LogFileName);
         if (screens) DropPanelManager();
         Singleton<EventDispatcher>.Instance.RemoveAllListener();
         SingletonMono<TutorialManager>.ClearSlot();

@@ -13,7 +13,7 @@ internal static class TestDefaults
     internal static void QuietAdNetwork() => SimulatedSdk.NewWorker = _ => new SteppedAdsWorker();
 
     // The in-house factory the game itself starts with.
-    internal static Func<Engine.SceneObject, IKivAdsSource> ProductKivAds { get; private set; } = null!;
+    internal static Func<Engine.Core.SceneObject, IKivAdsSource> ProductKivAds { get; private set; } = null!;
 
     // Game tests reach no ad server, whatever listens on this machine: behind the facade the in-house source has
     // nothing unless a test puts the in-house manager there itself (the in-house tests do).

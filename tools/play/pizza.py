@@ -83,9 +83,11 @@ def make(h, shots=True, stuck=None):
         time.sleep(0.4)
         p = h.find(PIZZA)
         cx, cy = h.centre(p)
+        # Well inside the pizza's edge at any window size (110 px at 1600x900).
+        r = p["rect"][2] * 0.3
         for i in range(5):
             a = k * 0.5 + i * math.tau / 5
-            h.tap_at(cx + 110 * math.cos(a), cy + 110 * math.sin(a))
+            h.tap_at(cx + r * math.cos(a), cy + r * math.sin(a))
             time.sleep(0.3)
     time.sleep(0.4)
     shot("kitchen-toppings")

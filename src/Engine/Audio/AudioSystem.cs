@@ -1,9 +1,10 @@
+using Engine.Core;
 using Engine.Platform;
 
 namespace Engine.Audio;
 
 /// <summary>The world's sound: the audio seam, the playing sources and the global pause.</summary>
-public sealed class AudioSystem
+public sealed class AudioSystem : IWorldPart
 {
     private readonly List<AudioSource> _sources = new();
     internal AudioSystem(IAudioBackend backend) => Backend = backend;
@@ -49,6 +50,12 @@ public sealed class AudioSystem
     internal void Remove(AudioSource source) => _sources.Remove(source);
 
     internal void Update() => Backend.Update();
+
+    void IWorldPart.AfterLateUpdates() => Update();
+
+    void IWorldPart.ApplicationPause(bool paused) => ApplicationPause(paused);
+
+    void IWorldPart.WorldEnded() => StopAll();
 
     internal void StopAll()
     {

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>
 /// Components that take a per-frame hook. Removal during a walk leaves a hole that is closed after the walk;

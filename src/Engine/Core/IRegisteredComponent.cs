@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>A component the world keeps in a registry while it is enabled (canvases, renderers, audio sources).</summary>
 internal interface IRegisteredComponent

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>One running iterator with its stack of nested iterators; pooled by <see cref="RoutineRunner"/>.</summary>
 internal sealed class Routine

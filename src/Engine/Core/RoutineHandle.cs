@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Refers to one started routine; stays safe to use after the routine ended.</summary>
 public readonly struct RoutineHandle : IEquatable<RoutineHandle>

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Steps every waiting routine of a world once per frame; routines are pooled.</summary>
 internal sealed class RoutineRunner

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Core;
 
 /// <summary>Yield from a routine to wait this many seconds of game time.</summary>
 public sealed class WaitSeconds(float seconds)

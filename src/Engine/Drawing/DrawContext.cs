@@ -1,8 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Input;
 using Engine.Platform;
-using Engine.Ui;
 
-namespace Engine;
+namespace Engine.Drawing;
 
 /// <summary>Walks draw roots for drawing or for pointer targets, and turns local quads into screen quads.</summary>
 internal sealed class DrawContext

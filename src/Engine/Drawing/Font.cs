@@ -1,6 +1,6 @@
 using Engine.Platform;
 
-namespace Engine;
+namespace Engine.Drawing;
 
 /// <summary>A loaded TTF font at one raster size.</summary>
 public sealed class Font(FontId id, int rasterSize, string path)

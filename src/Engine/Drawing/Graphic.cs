@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Input;
+using Engine.Platform;
 
-namespace Engine;
+namespace Engine.Drawing;
 
 /// <summary>Base of everything drawn inside a canvas: a colour, an alpha, and whether it catches the pointer.</summary>
 public abstract class Graphic : Component, IRaycastTarget
@@ -46,6 +48,8 @@ public abstract class Graphic : Component, IRaycastTarget
         return HitLocal(local, r);
     }
 
+    RectangleF IRaycastTarget.ScreenRect() => ScreenBounds.Of(Object);
+
     /// <summary>Refines a hit inside the rectangle (alpha threshold and the like).</summary>
-    internal virtual bool HitLocal(Vector2 local, Platform.RectangleF rect) => true;
+    internal virtual bool HitLocal(Vector2 local, RectangleF rect) => true;
 }

@@ -1,4 +1,5 @@
-namespace Engine;
+
+namespace Engine.Drawing;
 
 /// <summary>Something drawn as one unit in the sorted draw order: a canvas tree or a world sprite.</summary>
 internal interface IDrawRoot

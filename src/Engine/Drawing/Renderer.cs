@@ -1,15 +1,18 @@
+using Engine.Core;
+using Engine.Input;
+
 namespace Engine.Drawing;
 
 /// <summary>
 /// Keeps the draw roots (canvases, world sprites) and draws them sorted by layer, order and registration.
 /// Lists are reused, so a steady frame allocates nothing.
 /// </summary>
-internal sealed class Renderer
+internal sealed class Renderer : IWorldPart, IPointerTargets
 {
     private readonly World _world;
     private readonly List<IDrawRoot> _roots = new();
     private readonly List<IDrawRoot> _sorted = new();
-    private readonly List<Ui.Image> _covers = new();
+    private readonly List<Image> _covers = new();
     private readonly DrawContext _context;
     private int _sequence;
 
@@ -32,14 +35,14 @@ internal sealed class Renderer
         _roots.Remove(root);
     }
 
-    internal void AddCoverCandidate(Ui.Image image)
+    internal void AddCoverCandidate(Image image)
     {
         if (image.CoverSlot >= 0) return;
         image.CoverSlot = _covers.Count;
         _covers.Add(image);
     }
 
-    internal void RemoveCoverCandidate(Ui.Image image)
+    internal void RemoveCoverCandidate(Image image)
     {
         int slot = image.CoverSlot;
         if (slot < 0) return;
@@ -50,6 +53,8 @@ internal sealed class Renderer
         image.CoverSlot = -1;
     }
 
+    void IWorldPart.Draw() => Draw();
+
     internal void Draw()
     {
         Sort();
@@ -58,10 +63,10 @@ internal sealed class Renderer
         for (int i = first; i < _sorted.Count; i++)
         {
             var root = _sorted[i];
-            if (root is Ui.Canvas c && !c.DrawsAsRoot) continue;
+            if (root is Canvas c && !c.DrawsAsRoot) continue;
             try
             {
-                if (i == first && cover != null) ((Ui.Canvas)root).DrawFrom(_context, cover);
+                if (i == first && cover != null) ((Canvas)root).DrawFrom(_context, cover);
                 else root.Draw(_context);
             }
             catch (Exception e)
@@ -72,7 +77,7 @@ internal sealed class Renderer
     }
 
     /// <summary>Pointer targets in draw order (last = topmost).</summary>
-    internal void CollectTargets(List<IRaycastTarget> targets)
+    public void CollectTargets(List<IRaycastTarget> targets)
     {
         targets.Clear();
         Sort();
@@ -80,14 +85,14 @@ internal sealed class Renderer
         for (int i = 0; i < _sorted.Count; i++)
         {
             var root = _sorted[i];
-            if (root is Ui.Canvas c && !c.DrawsAsRoot) continue;
+            if (root is Canvas c && !c.DrawsAsRoot) continue;
             root.CollectTargets(_context);
         }
         _context.BeginCollect(null!);
     }
 
     // The sorted index of the topmost root holding a picture that hides the window, and that picture; 0 and null when none.
-    private int FindCover(out Ui.Image? cover)
+    private int FindCover(out Image? cover)
     {
         cover = null;
         int best = -1;
@@ -133,11 +138,11 @@ internal sealed class Renderer
         return depth;
     }
 
-    private static Ui.Canvas? DrawRootOf(SceneObject o)
+    private static Canvas? DrawRootOf(SceneObject o)
     {
         for (var p = o; p != null; p = p.Parent)
         {
-            var canvas = p.GetComponent<Ui.Canvas>();
+            var canvas = p.GetComponent<Canvas>();
             if (canvas != null && canvas.IsActiveAndEnabled && canvas.DrawsAsRoot) return canvas;
         }
         return null;

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Input;
 using Engine.Platform;
 
-namespace Engine;
+namespace Engine.Drawing;
 
 /// <summary>
 /// A sprite in the world, outside any canvas: 100 pixels per world unit, placed by the sprite's pivot, drawn among
@@ -64,4 +66,6 @@ public sealed class SpriteRenderer : Component, IRegisteredComponent, IDrawRoot,
         if (!DrawContext.ScreenToLocal(World.Camera, Transform, screenPoint, out var local)) return false;
         return LocalRect.Contains(local);
     }
+
+    RectangleF IRaycastTarget.ScreenRect() => ScreenBounds.Of(Object);
 }

@@ -1,3 +1,5 @@
+using Engine.Diagnostics;
+
 namespace Engine.Headless;
 
 /// <summary>Keeps every log line so that tests can read what was logged.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine.Platform;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Hosting;
 
 namespace Engine.Headless;
 
@@ -12,13 +13,16 @@ public sealed class TestWorld : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public TestWorld(int width = 1920, int height = 1080, string? assetsDirectory = null, string? dataDirectory = null, bool audioAvailable = true)
+    public const string DefaultLogFileName = "test.log";
+
+    /// <param name="logFileName">The log file's name in the data folder; null for no log file.</param>
+    public TestWorld(int width = 1920, int height = 1080, string? assetsDirectory = null, string? dataDirectory = null, bool audioAvailable = true, string? logFileName = DefaultLogFileName)
     {
         Graphics = new RecordingGraphicsBackend(width, height);
         Input = new ScriptedInput();
         Audio = new SilentAudio(audioAvailable);
         Host = new TestHostServices(assetsDirectory, dataDirectory);
-        World = new World(Graphics, Input, Audio, Host);
+        World = WorldFactory.Create(Graphics, Input, Audio, Host, logFileName);
         World.Log.WriteToStandardError = false;
         World.Log.AddSink(LogSink);
     }

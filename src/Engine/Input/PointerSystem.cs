@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Platform;
 
 namespace Engine.Input;
@@ -8,7 +9,7 @@ namespace Engine.Input;
 /// <see cref="DragThreshold"/> pixels while held), drag, end drag and drop, going through the frame's transitions
 /// in order. Targets are found in reverse draw order.
 /// </summary>
-public sealed class PointerSystem
+public sealed class PointerSystem : IWorldPart
 {
     /// <summary>Pixels the pointer must travel while held before a drag begins.</summary>
     public const float DragThreshold = 10f;
@@ -29,6 +30,9 @@ public sealed class PointerSystem
 
     internal PointerSystem(World world) => _world = world;
 
+    /// <summary>Where the targets come from: the drawing registers itself.</summary>
+    internal IPointerTargets? Targets { get; set; }
+
     /// <summary>The topmost object under the pointer last frame.</summary>
     public SceneObject? Hovered { get; private set; }
 
@@ -40,8 +44,18 @@ public sealed class PointerSystem
     /// <summary>Topmost pointer target under a screen point, or null.</summary>
     public SceneObject? Raycast(Vector2 screen)
     {
-        _world.Renderer.CollectTargets(_targets);
+        CollectTargets();
         return TopHit(screen);
+    }
+
+    void IWorldPart.PointerEvents(List<PointerTransition> transitions, in InputSnapshot input) => Process(transitions, input);
+
+    void IWorldPart.ObjectDestroyed(SceneObject obj) => Forget(obj);
+
+    private void CollectTargets()
+    {
+        _targets.Clear();
+        Targets?.CollectTargets(_targets);
     }
 
     internal void Process(List<PointerTransition> transitions, in InputSnapshot input)
@@ -71,14 +85,14 @@ public sealed class PointerSystem
     /// </summary>
     public List<HitSpan> MeasureHitSpans()
     {
-        _world.Renderer.CollectTargets(_targets);
+        CollectTargets();
         var best = new Dictionary<SceneObject, HitSpan>();
         var order = new List<SceneObject>();
         foreach (var part in _targets)
         {
             var owner = PressTarget(part.Object);
             if (owner == null) continue;
-            var r = Inspector.ScreenRectOf(part.Object);
+            var r = part.ScreenRect();
             var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
             if (!OnScreen(centre) || PressTarget(TopHit(centre)) != owner) continue;
             float width = Run(owner, centre, new Vector2(1, 0)) + Run(owner, centre, new Vector2(-1, 0)) + 1;
@@ -113,7 +127,7 @@ public sealed class PointerSystem
     private void MoveTo(Vector2 pos)
     {
         // Gathered again for every step: a handler of the step before may have changed what is on screen.
-        _world.Renderer.CollectTargets(_targets);
+        CollectTargets();
         var hit = TopHit(pos);
         Hovered = _hit = hit;
         _delta = pos - _last;

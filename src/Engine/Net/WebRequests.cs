@@ -1,5 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
+using Engine.Core;
+using Engine.Platform;
 
 namespace Engine.Net;
 
@@ -8,7 +10,7 @@ namespace Engine.Net;
 /// and a cap on its body, so a server that never answers or answers without end costs one failed request and
 /// nothing else. Results are handed over through <see cref="WebRequest"/>, which the frame loop polls.
 /// </summary>
-public sealed class WebRequests : IDisposable
+public sealed class WebRequests : IDisposable, IWorldPart
 {
     /// <summary>Used when a caller gives no time-out.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
@@ -54,6 +56,8 @@ public sealed class WebRequests : IDisposable
     }
 
     /// <summary>Gives up every request still running.</summary>
+    void IWorldPart.WorldEnded() => Dispose();
+
     public void Dispose()
     {
         if (_disposed) return;
@@ -66,7 +70,7 @@ public sealed class WebRequests : IDisposable
         ArgumentNullException.ThrowIfNull(url);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
         var limit = timeout ?? DefaultTimeout;
-        if (!Platform.WebAddress.TryParse(url, out var uri))
+        if (!WebAddress.TryParse(url, out var uri))
         {
             var refused = new WebRequest(method.Method, new Uri("about:blank"), maxBytes, limit, filePath);
             refused.Finish(WebResult.ConnectionError, 0, null, "Not an http or https address");

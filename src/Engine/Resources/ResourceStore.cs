@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Engine.Audio;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Platform;
 
 namespace Engine.Resources;
@@ -9,7 +11,7 @@ namespace Engine.Resources;
 /// PNG), fonts, clips, texts, JSON and config assets, and builds templates. Everything is loaded once and cached;
 /// a missing asset gives null and one log line with its path.
 /// </summary>
-public sealed class ResourceStore
+public sealed class ResourceStore : IWorldPart
 {
     private const string AtlasFile = "atlas/atlas.json";
 
@@ -136,7 +138,7 @@ public sealed class ResourceStore
         else
         {
             // A missing device is the backend's to report, once, when it opens.
-            var backend = _world.Audio.Backend;
+            var backend = _world.AudioBackend;
             var id = backend.LoadClip(full, streamed);
             // Without a sound device a clip still exists so that playing it is a silent no-op.
             clip = new AudioClip(id, backend.ClipLength(id), path);

@@ -1,3 +1,4 @@
+
 namespace Engine.Tweening;
 
 /// <summary>Steps every live tween, sequence and delayed call. One per world.</summary>

@@ -1,5 +1,8 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Platform;
-using Engine.Ui;
+using Engine.Storage;
 
 namespace Engine.Video;
 

@@ -89,7 +89,7 @@ public sealed partial class AdsAdmob
         if (Blocked || _sdk == null) return;
         appOpenAd?.Destroy();
         appOpenAd = null;
-        Engine.Log.Shared.Info("Loading the app open ad.");
+        Engine.Diagnostics.Log.Shared.Info("Loading the app open ad.");
         _sdk.LoadAppOpen(config!.AOAID, new AdRequest(), (ad, error) => SafeCallback(() => OnAppOpenLoaded(ad, error)));
     }
 
@@ -103,11 +103,11 @@ public sealed partial class AdsAdmob
         onAOAFailed = onClosed;
         if (!IsAOAAvailable)
         {
-            Engine.Log.Shared.Error("App open ad is not ready yet.");
+            Engine.Diagnostics.Log.Shared.Error("App open ad is not ready yet.");
             AnswerAppOpen(success: false);
             return;
         }
-        Engine.Log.Shared.Info("Showing app open ad.");
+        Engine.Diagnostics.Log.Shared.Info("Showing app open ad.");
         appOpenAd!.Show();
     }
 
@@ -115,24 +115,24 @@ public sealed partial class AdsAdmob
     {
         if (ad == null)
         {
-            Engine.Log.Shared.Error("app open ad failed to load an ad with error : " + Message(error));
+            Engine.Diagnostics.Log.Shared.Error("app open ad failed to load an ad with error : " + Message(error));
             return;
         }
-        Engine.Log.Shared.Info("App open ad loaded with response : " + ad.Response);
+        Engine.Diagnostics.Log.Shared.Info("App open ad loaded with response : " + ad.Response);
         appOpenAd = ad;
-        ad.Paid += value => SafeCallback(() => Engine.Log.Shared.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        ad.Paid += value => SafeCallback(() => Engine.Diagnostics.Log.Shared.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "App open ad paid {0} {1}.", value.ValueMicros, value.CurrencyCode)));
-        ad.ImpressionRecorded += () => SafeCallback(() => Engine.Log.Shared.Info("App open ad recorded an impression."));
-        ad.Clicked += () => SafeCallback(() => Engine.Log.Shared.Info("App open ad was clicked."));
-        ad.Opened += () => SafeCallback(() => Engine.Log.Shared.Info("App open ad full screen content opened."));
+        ad.ImpressionRecorded += () => SafeCallback(() => Engine.Diagnostics.Log.Shared.Info("App open ad recorded an impression."));
+        ad.Clicked += () => SafeCallback(() => Engine.Diagnostics.Log.Shared.Info("App open ad was clicked."));
+        ad.Opened += () => SafeCallback(() => Engine.Diagnostics.Log.Shared.Info("App open ad full screen content opened."));
         ad.FailedToShow += e => SafeCallback(() =>
         {
-            Engine.Log.Shared.Error("App open ad failed to open full screen content with error : " + Message(e));
+            Engine.Diagnostics.Log.Shared.Error("App open ad failed to open full screen content with error : " + Message(e));
             AnswerAppOpen(success: false);
         });
         ad.Closed += () => SafeCallback(() =>
         {
-            Engine.Log.Shared.Info("App open ad full screen content closed.");
+            Engine.Diagnostics.Log.Shared.Info("App open ad full screen content closed.");
             AnswerAppOpen(success: true);
             LoadAppOpenAd();
         });

@@ -1,7 +1,8 @@
 using System.Globalization;
 using AdsSdk;
 using AppServices;
-using Engine;
+using Engine.Core;
+using Engine.Resources;
 using Orb.Common;
 using Orb.FirebaseLib.FA;
 
@@ -95,7 +96,7 @@ public sealed partial class AdsAdmob : SafeCallBack, IAdmobSource
         config = World.Resources.LoadConfig<AdmobConfig>(assetName);
         if (config == null)
         {
-            Engine.Log.Shared.Error("Create <color=yellow>" + assetName + "</color> SO");
+            Engine.Diagnostics.Log.Shared.Error("Create <color=yellow>" + assetName + "</color> SO");
             return;
         }
         if (config.isBlockAds) return;
@@ -121,7 +122,7 @@ public sealed partial class AdsAdmob : SafeCallBack, IAdmobSource
     private void OnInitialized(StartupStatus status)
     {
         foreach (var (name, adapter) in status.Adapters)
-            Engine.Log.Shared.Info(string.Format(CultureInfo.InvariantCulture, "Adapter {0} is {1}", name, adapter.State));
+            Engine.Diagnostics.Log.Shared.Info(string.Format(CultureInfo.InvariantCulture, "Adapter {0} is {1}", name, adapter.State));
         if (config!.autoShowBanner) RequestBanner();
         RequestRewardVideo();
         RequestInterstitial();
@@ -217,11 +218,11 @@ public sealed partial class AdsAdmob : SafeCallBack, IAdmobSource
     /// <summary>When <see cref="AdmobConfig.enableLog"/>: "[Ads.Admob." + adType + "] " + msg.</summary>
     public void Log(string adType, string msg)
     {
-        if (config?.enableLog == true) Engine.Log.Shared.Info("[Ads.Admob." + adType + "] " + msg);
+        if (config?.enableLog == true) Engine.Diagnostics.Log.Shared.Info("[Ads.Admob." + adType + "] " + msg);
     }
 
     /// <summary>Always: the error line "[Ads.Admob." + adType + "] " + msg.</summary>
-    public void LogError(string adType, string msg) => Engine.Log.Shared.Error("[Ads.Admob." + adType + "] " + msg);
+    public void LogError(string adType, string msg) => Engine.Diagnostics.Log.Shared.Error("[Ads.Admob." + adType + "] " + msg);
 
     protected override void OnDestroyed()
     {
@@ -376,7 +377,7 @@ public sealed partial class AdsAdmob : SafeCallBack, IAdmobSource
         if (ad == null)
         {
             Log(RewardTitle, "Rewarded ad failed to load with error: " + Message(error));
-            Engine.Log.Shared.Error("RewardedVideoOnAdFailedToLoad: " + Message(error));
+            Engine.Diagnostics.Log.Shared.Error("RewardedVideoOnAdFailedToLoad: " + Message(error));
             LoadFailed(Slot.Reward);
             return;
         }

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 
 namespace Orb.Ads;
 
@@ -128,12 +128,12 @@ public sealed class AdsManager : Component
     /// <summary>Writes an information line of the in-house side when <paramref name="enableLog"/> is on.</summary>
     public static void Log(string title, string msg, bool enableLog)
     {
-        if (enableLog) Engine.Log.Shared.Info("<color=green>Ads log [" + title + "]:</color> " + msg);
+        if (enableLog) Engine.Diagnostics.Log.Shared.Info("<color=green>Ads log [" + title + "]:</color> " + msg);
     }
 
     /// <summary>Writes an error line of the in-house side.</summary>
     public static void LogError(string title, string msg) =>
-        Engine.Log.Shared.Error("<color=red>Ads log [" + title + "]:</color> " + msg);
+        Engine.Diagnostics.Log.Shared.Error("<color=red>Ads log [" + title + "]:</color> " + msg);
 
     protected override void OnDestroyed()
     {

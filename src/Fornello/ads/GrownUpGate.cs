@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Drawing;
 using Engine.Platform;
+using Engine.Resources;
 using Engine.Tweening;
-using Engine.Ui;
 using Orb.Common;
 
 namespace Orb.Ads;

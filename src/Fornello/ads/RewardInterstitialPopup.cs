@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Resources;
 using Engine.Tweening;
-using Engine.Ui;
 using Orb.Common;
 
 namespace Orb.Ads;

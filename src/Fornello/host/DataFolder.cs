@@ -3,6 +3,9 @@ internal static class DataFolder
 {
     public const string AppFolderName = "Fornello";
 
+    /// <summary>The log's file in the data folder (rolled to ".1" beside it).</summary>
+    public const string LogFileName = "fornello.log";
+
     /// <summary>The full path of the data folder (not created).</summary>
     /// <param name="given">The folder from the command line, if any.</param>
     /// <param name="environment">Reads an environment variable.</param>

@@ -1,6 +1,6 @@
-using Engine;
-using Engine.Desktop;
+using Engine.Core;
 using Engine.Platform;
+using Engine.Raylib;
 
 /// <summary>What the desktop loop drives: the world's frame, then the inspector file and the layout overlay.</summary>
 internal sealed class GameHost : IFrameTarget

@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Engine;
+using Engine.Core;
+using Engine.Input;
+using Engine.Inspection;
 
 /// <summary>
 /// The inspector's picture of the running scene as one JSON document: frame, time, window size, the last frame's
@@ -67,7 +69,7 @@ internal static class InspectorDocument
                 json.WriteEndArray();
             }
             // A label's words let a driving script read counters and totals off the screen.
-            if (entry.Object.GetComponent<Engine.Ui.Text>() is { } text)
+            if (entry.Object.GetComponent<Engine.Drawing.Text>() is { } text)
                 json.WriteString("text", text.Value);
             json.WriteEndObject();
         }

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Storage;
 
 /// <summary>Replaces a file with the inspector document at most four times a second of real time.</summary>
 internal sealed class InspectorFile

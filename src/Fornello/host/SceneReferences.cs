@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
-using Engine;
+using Engine.Core;
 
 /// <summary>
 /// Which fields of which components point at which objects: "Type.field" or "Type.field[index]" for every

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine.Desktop;
+using Engine.Raylib;
 
 /// <summary>
 /// Where the GL driver keeps the shaders it compiles: in the data folder rather than the home folder, but only

@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Engine;
+using Engine.Diagnostics;
 using Orb.Common;
 
 namespace AppServices;

@@ -1,6 +1,6 @@
 using System.Collections;
 using AppServices;
-using Engine;
+using Engine.Diagnostics;
 
 namespace Orb.FirebaseLib.FCM;
 

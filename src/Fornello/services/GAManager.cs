@@ -1,5 +1,5 @@
 using AppServices;
-using Engine;
+using Engine.Diagnostics;
 
 namespace Orb.FirebaseLib.FA;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 /// <summary>
 /// Makes sure windows can open: uses DISPLAY when set, otherwise starts one private Xvfb for the whole test process

@@ -1,4 +1,4 @@
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 /// <summary>An RGB picture of the window with the measures the title-screen checks use.</summary>
 internal sealed class Screenshot(int width, int height, byte[] rgb)

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 /// <summary>
 /// Signals for a child process: SIGTERM as a service manager or a session's end sends it, SIGHUP as a closing

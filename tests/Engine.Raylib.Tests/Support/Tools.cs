@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 /// <summary>Runs the helper programs the game tests drive (xdotool, ImageMagick, PulseAudio tools, sox).</summary>
 internal static class Tools

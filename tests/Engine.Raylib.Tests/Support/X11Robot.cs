@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Engine.Desktop.Tests;
+namespace Engine.Raylib.Tests;
 
 /// <summary>The game's window on the X display, driven through xdotool and captured through ImageMagick.</summary>
 internal sealed class X11Robot

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text;
-using Engine.Desktop.Tests;
+using Engine.Raylib.Tests;
 
 namespace Fornello.DesktopTests.Game;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine.Desktop.Tests;
+using Engine.Raylib.Tests;
 
 namespace Fornello.DesktopTests.Game;
 

@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Engine.Desktop.Tests;
+using Engine.Raylib.Tests;
 
 namespace Fornello.DesktopTests.Game;
 

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Engine.Desktop.Tests;
+using Engine.Raylib.Tests;
 
 namespace Fornello.DesktopTests.Game;
 

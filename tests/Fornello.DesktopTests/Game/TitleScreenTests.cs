@@ -1,4 +1,4 @@
-using Engine.Desktop.Tests;
+using Engine.Raylib.Tests;
 
 namespace Fornello.DesktopTests.Game;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Diagnostics;
 using Orb.Ads;
 
 namespace Fornello.Tests.Ads;

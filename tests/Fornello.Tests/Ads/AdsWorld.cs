@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using Engine.Headless;
 using Orb.Ads;
 
@@ -23,7 +23,7 @@ internal sealed class AdsWorld : IDisposable
             AdsSources.Admob = host => host.AddComponent<NoAdmobSource>();
             AdsSources.KivAds = host => host.AddComponent<NoKivAdsSource>();
         }
-        Test = new TestWorld(dataDirectory: dataDirectory);
+        Test = new TestWorld(dataDirectory: dataDirectory, logFileName: DataFolder.LogFileName);
         Test.Step();
         Ads = AdsManager.Instance;
     }

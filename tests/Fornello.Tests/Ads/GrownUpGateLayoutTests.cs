@@ -1,6 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Platform;
-using Engine.Ui;
+using Engine.Resources;
 using Fornello.Tests.Ads.Network;
 using Orb.Ads;
 

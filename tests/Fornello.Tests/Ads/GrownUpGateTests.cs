@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Diagnostics;
 using Engine.Platform;
 using Fornello.Tests.Hud;
 using Orb.Ads;

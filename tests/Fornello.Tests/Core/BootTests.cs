@@ -1,5 +1,5 @@
 using AppServices;
-using Engine;
+using Engine.Diagnostics;
 using Orb;
 using Orb.FirebaseLib.FA;
 using Orb.FirebaseLib.FCM;

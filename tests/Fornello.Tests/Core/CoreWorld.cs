@@ -1,5 +1,5 @@
 using AppServices;
-using Engine;
+using Engine.Core;
 using Engine.Headless;
 using Orb.Common;
 using Orb.FirebaseLib.FA;
@@ -17,7 +17,7 @@ internal sealed class CoreWorld : IDisposable
     public CoreWorld(string? assetsDirectory = null)
     {
         ResetProcessState();
-        Test = new TestWorld(assetsDirectory: assetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+        Test = new TestWorld(assetsDirectory: assetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "assets"), logFileName: DataFolder.LogFileName);
         FileLib.PersistentDataPath = Test.Host.DataDirectory;
         BootScene.Register(World);
         GameScene.Register(World);

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
-using Engine;
-using Engine.Desktop;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Headless;
-using Engine.Ui;
+using Engine.Raylib;
 
 namespace Fornello.Tests.Core;
 

@@ -16,7 +16,7 @@ public sealed class BoardLayoutTests
         var parts = board.itemCheckInList.Select(c => c!.claimButton!.Object).Append(board.closeButton!.Object);
         foreach (var part in parts)
         {
-            var r = part.GetComponent<Engine.Ui.UiRect>()!.ScreenRect();
+            var r = part.GetComponent<Engine.Drawing.UiRect>()!.ScreenRect();
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, part.Name + " is cut at " + r);
         }
     }

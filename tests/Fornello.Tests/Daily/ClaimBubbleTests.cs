@@ -1,4 +1,3 @@
-using Engine.Ui;
 
 namespace Fornello.Tests.Daily;
 

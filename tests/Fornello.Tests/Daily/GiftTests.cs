@@ -28,7 +28,7 @@ public sealed class GiftTests : IDisposable
         world.StartOn("2025-03-10");
         CountLandings();
         var shower = world.Title.coinReward!;
-        var label = world.Title.Object.Find("Coin Bar")!.Find("Coins")!.GetComponent<Engine.Ui.Text>()!;
+        var label = world.Title.Object.Find("Coin Bar")!.Find("Coins")!.GetComponent<Engine.Drawing.Text>()!;
         Assert.Equal("0", label.Value);
 
         world.Claim(1);

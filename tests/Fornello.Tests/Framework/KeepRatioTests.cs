@@ -1,6 +1,6 @@
 using System.Numerics;
+using Engine.Drawing;
 using Engine.Headless;
-using Engine.Ui;
 using Orb.Common;
 
 namespace Fornello.Tests.Framework;

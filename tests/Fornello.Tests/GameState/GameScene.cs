@@ -1,6 +1,8 @@
 using System.Text.Json;
-using Engine;
+using Engine.Core;
 using Engine.Headless;
+using Engine.Resources;
+using Engine.Storage;
 using Orb;
 
 namespace Fornello.Tests.GameState;

@@ -1,5 +1,5 @@
 using Fornello.Tests.SaveData;
-using Engine;
+using Engine.Diagnostics;
 
 namespace Fornello.Tests.GameState;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using Engine.Headless;
 
 namespace Fornello.Tests.Helpers;
@@ -8,7 +8,7 @@ internal sealed class HelperScene : IDisposable
 {
     public HelperScene(string? assetsDirectory = null)
     {
-        Test = new TestWorld(assetsDirectory: assetsDirectory);
+        Test = new TestWorld(assetsDirectory: assetsDirectory, logFileName: DataFolder.LogFileName);
         Host = World.CreateObject("Host").AddComponent<HostComponent>();
     }
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Input;
-using Engine.Ui;
+using Engine.Platform;
 using Orb.Common;
 
 namespace Fornello.Tests.Helpers;

@@ -1,5 +1,6 @@
-using Engine;
-using Engine.Headless;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Resources;
 using Orb.Common;
 
 namespace Fornello.Tests.Helpers;

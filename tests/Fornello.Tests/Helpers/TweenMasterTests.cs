@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine;
-using Engine.Headless;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Drawing;
+using Engine.Platform;
 using Engine.Tweening;
-using Engine.Ui;
 using Orb.Common;
 
 namespace Fornello.Tests.Helpers;

@@ -1,5 +1,7 @@
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Headless;
+using Engine.Resources;
 using Orb;
 using ShowType = Orb.UIPanels<HUDSystem>.ShowType;
 

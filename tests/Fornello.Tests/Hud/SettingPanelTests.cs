@@ -71,5 +71,5 @@ public sealed class SettingPanelTests
         Assert.Same(settings.sprites[1], Face(settings.bgmButton!));
     }
 
-    private static Engine.Sprite? Face(ButtonBase button) => button.Object.GetComponent<Engine.Ui.Image>()!.Sprite;
+    private static Engine.Drawing.Sprite? Face(ButtonBase button) => button.Object.GetComponent<Engine.Drawing.Image>()!.Sprite;
 }

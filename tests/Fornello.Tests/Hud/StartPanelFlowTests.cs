@@ -1,4 +1,4 @@
-using Engine.Ui;
+using Engine.Drawing;
 using Fornello.Tests.ShopFloor.Sell;
 
 namespace Fornello.Tests.Hud;

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Headless;
 using Engine.Platform;
-using Engine.Ui;
+using Engine.Resources;
 using Orb.ActionLib;
 
 namespace Fornello.Tests.Hud;

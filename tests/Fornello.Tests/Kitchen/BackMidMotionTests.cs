@@ -173,7 +173,7 @@ public sealed class BackMidMotionTests
         text.Append("next ").Append(s.nextButton!.Object.ActiveSelf).Append('\n');
         var pizza = s.pizza!;
         text.Append("pizza ").Append(pizza.Object.ActiveSelf).Append(' ').Append(pizza.Object.Parent!.Name).Append(' ')
-            .Append(pizza.Object.GetComponent<Engine.Ui.Image>()!.Color).Append('\n');
+            .Append(pizza.Object.GetComponent<Engine.Drawing.Image>()!.Color).Append('\n');
         Point("pizza at", pizza.Transform.LocalPosition);
         Line("meter", s.thermalMeter!.Value);
         Point("roller", kitchen.Find("Roller").Transform.Position);

@@ -1,4 +1,4 @@
-using Engine.Ui;
+using Engine.Drawing;
 
 namespace Fornello.Tests.Kitchen;
 
@@ -75,7 +75,7 @@ public sealed class KitchenTimingTests : IDisposable
         Assert.Equal(0, kitchen.Count("StartCuttingSession"));
         Assert.False(session.Object.ActiveSelf);
         Assert.Equal("Spatula", session.pizza!.Object.Parent!.Name);
-        Assert.Equal(Engine.Color.White, session.pizza.Object.GetComponent<Image>()!.Color);
+        Assert.Equal(Engine.Platform.Color.White, session.pizza.Object.GetComponent<Image>()!.Color);
         Assert.Equal(0f, session.thermalMeter!.Value);
         Assert.Equal(System.Numerics.Vector3.Zero, session.sessionTrans!.Position);
         Assert.Equal(1, session.doughUsed);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Ui;
+using Engine.Drawing;
 
 namespace Fornello.Tests.Kitchen;
 
@@ -32,7 +32,7 @@ public sealed class RestockClockLookTests : IDisposable
     }
 
     // Clockwise degrees from twelve that a hand points to.
-    private static float Pointing(Engine.Transform hand)
+    private static float Pointing(Engine.Core.Transform hand)
     {
         var tip = Vector3.Transform(Vector3.UnitY, hand.LocalRotation);
         return (MathF.Atan2(tip.X, tip.Y) * 180f / MathF.PI + 360f) % 360f;

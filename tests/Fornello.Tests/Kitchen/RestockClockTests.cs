@@ -1,4 +1,4 @@
-using Engine.Ui;
+using Engine.Drawing;
 
 namespace Fornello.Tests.Kitchen;
 

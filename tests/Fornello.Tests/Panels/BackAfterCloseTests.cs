@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Platform;
 using Fornello.Tests.Hud;
 using Orb;

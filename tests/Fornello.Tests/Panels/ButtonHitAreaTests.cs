@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Headless;
 using Fornello.Tests.Hud;
 using Fornello.Tests.ShopFloor.Sell;

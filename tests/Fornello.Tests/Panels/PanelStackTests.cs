@@ -1,5 +1,5 @@
+using Engine.Drawing;
 using Engine.Platform;
-using Engine.Ui;
 using ShowType = Orb.UIPanels<HUDSystem>.ShowType;
 
 namespace Fornello.Tests.Panels;

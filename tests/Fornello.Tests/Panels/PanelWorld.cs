@@ -1,5 +1,5 @@
-using Engine;
 using Engine.Headless;
+using Engine.Resources;
 using Orb;
 
 namespace Fornello.Tests.Panels;
@@ -17,7 +17,7 @@ internal sealed class PanelWorld : IDisposable
 {
     public PanelWorld()
     {
-        Test = new TestWorld();
+        Test = new TestWorld(logFileName: DataFolder.LogFileName);
         Register<PanelA>();
         Register<PanelB>();
         Test.World.Resources.RegisterTemplate("UI/" + nameof(PanelMissingFromItsTemplate), world => world.CreateObject("Empty"));

@@ -1,4 +1,5 @@
 using Engine.Headless;
+using Engine.Resources;
 using ShowType = Orb.UIPanels<HUDSystem>.ShowType;
 
 namespace Fornello.Tests.Panels;
@@ -33,11 +34,11 @@ public sealed class StartPanelTests
 
         foreach (var button in new[] { panel.startButton, panel.settingButton, panel.shopButton, panel.dailyButton })
         {
-            var r = button!.Object.GetComponent<Engine.Ui.UiRect>()!.ScreenRect();
+            var r = button!.Object.GetComponent<Engine.Drawing.UiRect>()!.ScreenRect();
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, button!.Object.Parent!.Name + " is cut off");
             Assert.True(r.Height >= height * 0.14f, button.Object.Parent!.Name + " is too small to hit");
         }
-        var name = panel.Object.Find("Title")?.GetComponent<Engine.Ui.Image>();
+        var name = panel.Object.Find("Title")?.GetComponent<Engine.Drawing.Image>();
         Assert.True(name?.Sprite?.Name == "ui/title_word", "the title shows no name picture");
         var nameRect = name!.Rect.ScreenRect();
         Assert.True(nameRect.X >= 0 && nameRect.Y >= 0 && nameRect.X + nameRect.Width <= width, "the game's name is cut off");
@@ -58,6 +59,6 @@ public sealed class StartPanelTests
         test.Tap(panel.startButton!.Object);
 
         Assert.False(panel.Object.ActiveSelf);
-        Assert.DoesNotContain(test.LogSink.Lines, l => l.Level == Engine.LogLevel.Error);
+        Assert.DoesNotContain(test.LogSink.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
     }
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine;
+using Engine.Core;
 using Engine.Input;
 using Fornello.Tests.Hud;
 using Fornello.Tests.ShopFloor.Sell;

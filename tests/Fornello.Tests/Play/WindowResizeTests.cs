@@ -1,6 +1,6 @@
 using System.Drawing;
-using Engine;
-using Engine.Ui;
+using Engine.Drawing;
+using Engine.Inspection;
 using Fornello.Tests.ShopFloor.Sell;
 
 namespace Fornello.Tests.Play;
@@ -108,7 +108,8 @@ public sealed class WindowResizeTests
 
     // A dough ball dropped on the tray and stretched, the sauces' next button tapped: the toppings are out. The
     // stretch and the sauce are given by the kitchen's own events, as the roller and the brush raise them, since
-    // both count the finger's strokes in world units and a window of another shape would make another pizza.
+    // both count the finger's strokes against the kitchen as it is laid out, and the same strokes in window pixels
+    // would make another pizza in a window of another shape.
     private static void ToToppings(ShopDriver d)
     {
         ToKitchen(d);

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Diagnostics;
 
 namespace Fornello.Tests.SaveData;
 

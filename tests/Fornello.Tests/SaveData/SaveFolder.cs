@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Diagnostics;
 using Orb.Common;
 
 namespace Fornello.Tests.SaveData;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using AppServices;
-using Engine;
+using Engine.Diagnostics;
 using Engine.Headless;
 using Engine.Tests;
 

@@ -1,6 +1,6 @@
 using System.Text;
 using AppServices;
-using Engine;
+using Engine.Diagnostics;
 using Fornello.Tests.Core;
 using Orb;
 using Orb.FirebaseLib.FA;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using AppServices;
-using Engine;
+using Engine.Diagnostics;
 using Fornello.Tests.Core;
 using Orb.FirebaseLib.FA;
 

@@ -38,7 +38,7 @@ public sealed class ShopPanelTests
         scene.Hud.Test.Step();
 
         var tabs = scene.Shop.Tabs.ToArray();
-        Assert.All(tabs, t => Assert.DoesNotContain(t.Object.GetComponentsInChildren<Engine.Ui.Text>(), x => !string.IsNullOrEmpty(x.Value)));
+        Assert.All(tabs, t => Assert.DoesNotContain(t.Object.GetComponentsInChildren<Engine.Drawing.Text>(), x => !string.IsNullOrEmpty(x.Value)));
         var areas = tabs.Select(t => t.background!.Rect.ScreenRect()).ToArray();
         foreach (var text in scene.Hud.Test.Graphics.Texts)
             Assert.DoesNotContain(areas, a => a.Contains(text.TopLeft + new Vector2(text.SizePx * 0.25f, text.SizePx * 0.5f)));
@@ -159,7 +159,7 @@ public sealed class ShopPanelTests
             .Append(scene.Shop.coinText!.Object);
         Assert.All(parts, part =>
         {
-            var rect = part.GetComponent<Engine.Ui.UiRect>()!.ScreenRect();
+            var rect = part.GetComponent<Engine.Drawing.UiRect>()!.ScreenRect();
             bool inside = rect.X >= 0f && rect.Y >= 0f && rect.X + rect.Width <= width && rect.Y + rect.Height <= height;
             Assert.True(inside, part.Path + " at " + rect + " leaves the " + width + "x" + height + " window");
         });

@@ -1,5 +1,4 @@
-using Engine;
-using Engine.Ui;
+using Engine.Drawing;
 using Fornello.Tests.Hud;
 
 namespace Fornello.Tests.Shop;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Diagnostics;
 using Fornello.Tests.ShopFloor.Sell;
 using Xunit.Abstractions;
 

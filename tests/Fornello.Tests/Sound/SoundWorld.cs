@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Audio;
 using Engine.Headless;
 
@@ -25,7 +24,7 @@ internal sealed class SoundWorld : IDisposable
                 }
                 """);
         }
-        Test = new TestWorld(assetsDirectory: assets);
+        Test = new TestWorld(assetsDirectory: assets, logFileName: DataFolder.LogFileName);
     }
 
     public TestWorld Test { get; }

@@ -155,7 +155,7 @@ public sealed class TapSoundTests
 
     // The effects started by one tap, after the sounds of the way there have rung out (the silent backend takes every
     // clip as one second long).
-    private static List<string> TapAndListen(TestWorld test, Engine.SceneObject target) => Listen(test, () => test.Tap(target));
+    private static List<string> TapAndListen(TestWorld test, Engine.Core.SceneObject target) => Listen(test, () => test.Tap(target));
 
     private static List<string> Listen(TestWorld test, Action act)
     {
@@ -191,7 +191,7 @@ public sealed class TapSoundTests
         game.Wait(5.5f);
     }
 
-    private static Engine.SceneObject Reach(HudWorld hud, string tap)
+    private static Engine.Core.SceneObject Reach(HudWorld hud, string tap)
     {
         void Tap(ButtonBase? button)
         {

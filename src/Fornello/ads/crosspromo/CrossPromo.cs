@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 
 /// <summary>
 /// A row of fixed slots, each filled once with a picture drawn at random from <see cref="icons"/>: with at least as

@@ -27,7 +27,7 @@ public sealed class CrossPromoConfig
         string.Format(CultureInfo.InvariantCulture, StorePage, storeHost, Uri.EscapeDataString(packageName));
 
     /// <summary>The package name a picture stands for: its file name without folder and extension.</summary>
-    public static string PackageNameOf(Engine.Sprite picture)
+    public static string PackageNameOf(Engine.Drawing.Sprite picture)
     {
         ArgumentNullException.ThrowIfNull(picture);
         return Path.GetFileNameWithoutExtension(picture.Name);

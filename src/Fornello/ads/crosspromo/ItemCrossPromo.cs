@@ -1,5 +1,5 @@
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 using Orb.Ads;
 
 /// <summary>One slot of <see cref="CrossPromo"/>: a game's picture that opens that game's store page on a tap.</summary>

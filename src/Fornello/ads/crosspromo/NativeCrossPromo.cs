@@ -1,5 +1,5 @@
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 using Orb.FirebaseLib.FA;
 
 namespace Orb.Ads.CrossPromo;

@@ -1,5 +1,6 @@
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Platform;
 using Orb.Common;
 using Timer = Orb.Common.Timer;
 

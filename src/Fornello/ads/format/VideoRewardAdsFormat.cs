@@ -1,9 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Platform;
 using Engine.Tweening;
-using Engine.Ui;
 using Engine.Video;
 using Orb.Common;
 using Timer = Orb.Common.Timer;

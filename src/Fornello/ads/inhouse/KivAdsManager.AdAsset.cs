@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Drawing;
 
 namespace Orb.Ads;
 

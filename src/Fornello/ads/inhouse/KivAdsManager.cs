@@ -1,6 +1,7 @@
 using System.Collections;
-using Engine;
-using Engine.Resources;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Pictures;
 using Orb.Ads.Format;
 using Orb.Common;
 using Orb.FirebaseLib.FCM;

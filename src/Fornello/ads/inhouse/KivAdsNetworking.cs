@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Engine;
+using Engine.Core;
 using Engine.Net;
 using Orb.Common;
 using Orb.FirebaseLib.FCM;

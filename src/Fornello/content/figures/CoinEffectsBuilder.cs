@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Resources;
 
 /// <summary>Builds the coin sparkles: an effect manager with a few bursts of gold twinkles at the coin display.</summary>
 public static class CoinEffectsBuilder

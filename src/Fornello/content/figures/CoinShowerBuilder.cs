@@ -1,6 +1,5 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
 
 /// <summary>Builds a coin shower: a pool of coin figures around a centre, flying to a target on the coin display.</summary>
 public static class CoinShowerBuilder

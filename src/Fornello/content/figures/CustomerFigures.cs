@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Platform;
 using Engine.Resources;
 
 /// <summary>The customer figures: six looks on the shared rig, each registered as a template.</summary>

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Platform;
 
 /// <summary>
 /// How one figure looks: its head, coat and sleeve pictures, the colour of its legs, its size and its clip file.

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Figures;
-using Engine.Ui;
+using Engine.Platform;
 
 /// <summary>
 /// Builds a figure from a look: legs with shoes, a coat with two sleeves and a big head wearing its sad and happy

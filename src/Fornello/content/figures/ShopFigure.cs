@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Platform;
 using Engine.Resources;
 
 /// <summary>The shop's own figure, the cook: it waves at each new order, cheers at a right pizza and is sad at a wrong one.</summary>

@@ -1,5 +1,5 @@
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 
 /// <summary>
 /// Keeps a picture that has been shrunk to nothing from catching the pointer. The roller waits at scale 0 after

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Platform;
+using Engine.Resources;
 using static UiKit;
 
 /// <summary>
@@ -43,6 +45,9 @@ public static class KitchenTemplate
     // The colour of the bottom edge of the wall's picture.
     private static readonly Color CounterFoot = Color.FromHex("#9B5B29");
 
+    // The tiles' colour seen from afar: a plain wall above the rows of tiles.
+    private static readonly Color PlainWall = Color.FromHex("#FDF1D7");
+
     private static readonly Vector2 BoardAt = new(-90f, -140f);
 
     // From the top centre of the work space: room for an order card 760 x 150 between the back button and the jars.
@@ -80,6 +85,11 @@ public static class KitchenTemplate
         // A screen narrower than an area shrinks the work areas as one piece rather than cutting tools off the sides.
         var space = Filled(root, SpaceName);
         space.AddComponent<MinimumWidthSpace>();
+        // A screen taller than the wall and its bands (a portrait one) sees plain wall above and the counter's foot
+        // below them rather than the shop floor, and a tap there never reaches the customer behind the kitchen.
+        // They keep still while the strip slides; elsewhere the wall hides them and they are not drawn.
+        Fill(space, "Plain Wall", new Vector2(0f, 0.5f), Vector2.One, PlainWall);
+        Fill(space, "Counter Floor", Vector2.Zero, new Vector2(1f, 0.5f), CounterFoot);
         var strip = Group(space, "Strip", Centre, Vector2.Zero, new Vector2(1920f, 1080f));
         session.sessionTrans = strip.Transform;
         // A screen wider than an area sees past the first and the last one: the wall goes on there. Only a wide
@@ -131,6 +141,15 @@ public static class KitchenTemplate
         // The wall catches taps, so that a tap beside the tools never reaches the customer behind the kitchen.
         Picture(area, "Wall", WallPicture, Centre, Vector2.Zero, WallSize).RaycastTarget = true;
         return area;
+    }
+
+    private static void Fill(SceneObject space, string name, Vector2 anchorMin, Vector2 anchorMax, Color color)
+    {
+        var fill = Picture(space, name, "ui/white", Centre, Vector2.Zero, Vector2.Zero);
+        fill.Rect.Set(anchorMin, anchorMax, Vector2.Zero, Vector2.Zero);
+        fill.PreserveAspect = false;
+        fill.Color = color;
+        fill.RaycastTarget = true;
     }
 
     // The wall's picture moved up by whole rows, showing only its top row there.

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.Tweening;
 
 /// <summary>Makes an object pop up from nothing, with a little overshoot, every time it is shown.</summary>

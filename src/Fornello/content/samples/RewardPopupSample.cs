@@ -1,6 +1,5 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
 using Orb.Ads;
 using static UiKit;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Platform;
+using Engine.Resources;
 using Engine.Tweening;
-using Engine.Ui;
 using Orb.Tutorial;
 using static UiKit;
 

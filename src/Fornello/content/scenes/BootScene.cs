@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using Orb;
 
 /// <summary>The boot scene: one object with the boot component, which hands over to the game scene.</summary>

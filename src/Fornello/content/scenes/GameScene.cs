@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Core;
+using Engine.Resources;
 
 /// <summary>The game scene: the game state first, then the panels, the sound manager, the touch sparkle, the shop floor with its kitchen, the ads facade and the tutorial.</summary>
 public static class GameScene

@@ -1,5 +1,6 @@
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Resources;
 
 /// <summary>The little burst of sparkles under the finger at every touch: a canvas above every panel.</summary>
 public static class TouchSparkle

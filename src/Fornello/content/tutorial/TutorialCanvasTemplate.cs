@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Resources;
-using Engine.Ui;
 using Orb.Tutorial;
 using static UiKit;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 
 /// <summary>
 /// Holds a new day's pop-up back while the coins of a shower are still flying to the coin label. The sale that ends

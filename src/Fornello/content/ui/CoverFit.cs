@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Ui;
+using Engine.Drawing;
 
 /// <summary>
 /// Sizes an image to cover its parent completely, keeping the picture's proportions: the overflow is cut off at

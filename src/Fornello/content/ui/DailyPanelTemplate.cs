@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Platform;
+using Engine.Resources;
 using static UiKit;
 
 /// <summary>

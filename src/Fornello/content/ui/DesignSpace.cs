@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Ui;
+using Engine.Drawing;
 
 /// <summary>
 /// Gives a panel a design space 1080 units high over its whole parent, whatever units the parent canvas uses, so

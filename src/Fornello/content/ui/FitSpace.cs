@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 
 /// <summary>
 /// Gives its object a design box of <see cref="Size"/> units, scaled as one piece to fit wholly inside its parent

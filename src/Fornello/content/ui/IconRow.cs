@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 
 /// <summary>
 /// Lays its children out in one row (or, with <see cref="Vertical"/>, one column from the top) centred on it,

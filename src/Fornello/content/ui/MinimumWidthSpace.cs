@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Ui;
+using Engine.Drawing;
 
 /// <summary>
 /// Gives its object a space at least <see cref="Width"/> units wide over the whole parent: on a narrow screen the

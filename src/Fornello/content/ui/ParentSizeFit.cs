@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 
 /// <summary>
 /// Lays its object out against the size of its parent's rectangle when it is enabled and again whenever its

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Platform;
 using static UiKit;
 
 /// <summary>

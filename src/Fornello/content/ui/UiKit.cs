@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Platform;
+using Engine.Resources;
 
 /// <summary>
 /// The one way panels are built: a panel root in the 1080-unit design space, full-screen backdrops, pictures,

@@ -1,7 +1,9 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Drawing;
 using Engine.Net;
-using Engine.Resources;
+using Engine.Pictures;
 
 namespace Orb.Common;
 

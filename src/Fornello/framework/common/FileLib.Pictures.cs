@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Drawing;
+using Engine.Pictures;
 using Engine.Platform;
-using Engine.Resources;
 
 namespace Orb.Common;
 

@@ -29,7 +29,7 @@ public static partial class FileLib
         ArgumentNullException.ThrowIfNull(shortPath);
         if (Escapes(shortPath))
         {
-            Engine.Log.Shared.Error($"FileLib: refused path \"{shortPath}\": it leaves the data folder");
+            Engine.Diagnostics.Log.Shared.Error($"FileLib: refused path \"{shortPath}\": it leaves the data folder");
             return null;
         }
         return PersistentDataPath + "/" + shortPath;
@@ -48,11 +48,11 @@ public static partial class FileLib
         var path = ConvertShortPathToFullPath(shortPath);
         if (path == null)
             return null;
-        var found = Engine.SmallFile.Read(path, MaxLoadBytes);
-        if (found.Outcome == Engine.SmallFile.Outcome.Read)
+        var found = Engine.Storage.SmallFile.Read(path, MaxLoadBytes);
+        if (found.Outcome == Engine.Storage.SmallFile.Outcome.Read)
             return found.Bytes;
-        if (found.Outcome != Engine.SmallFile.Outcome.Missing)
-            Engine.Log.Shared.Error($"FileLib: cannot read \"{path}\": {found.Problem}");
+        if (found.Outcome != Engine.Storage.SmallFile.Outcome.Missing)
+            Engine.Diagnostics.Log.Shared.Error($"FileLib: cannot read \"{path}\": {found.Problem}");
         return null;
     }
 
@@ -77,7 +77,7 @@ public static partial class FileLib
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Engine.Log.Shared.Error($"FileLib: cannot delete \"{path}\": {e.Message}");
+            Engine.Diagnostics.Log.Shared.Error($"FileLib: cannot delete \"{path}\": {e.Message}");
         }
     }
 
@@ -93,7 +93,7 @@ public static partial class FileLib
             return;
         if (File.Exists(destination) || Directory.Exists(destination))
         {
-            Engine.Log.Shared.Error($"FileLib: cannot copy \"{source}\" to \"{destination}\": the destination exists");
+            Engine.Diagnostics.Log.Shared.Error($"FileLib: cannot copy \"{source}\" to \"{destination}\": the destination exists");
             return;
         }
         var failure = TryWriteFileAtomically(destination, stream =>
@@ -102,7 +102,7 @@ public static partial class FileLib
             from.CopyTo(stream);
         });
         if (failure != null)
-            Engine.Log.Shared.Error($"FileLib: cannot copy \"{source}\" to \"{destination}\": {failure}");
+            Engine.Diagnostics.Log.Shared.Error($"FileLib: cannot copy \"{source}\" to \"{destination}\": {failure}");
     }
 
     // Writes a file so that a reader only ever sees the old content or the whole new one. beforeReplace runs while
@@ -112,13 +112,13 @@ public static partial class FileLib
     {
         var failure = TryWriteFileAtomically(fullPath, write, beforeReplace);
         if (failure != null)
-            Engine.Log.Shared.Error($"FileLib: cannot write \"{fullPath}\", the old file is kept: {failure}");
+            Engine.Diagnostics.Log.Shared.Error($"FileLib: cannot write \"{fullPath}\", the old file is kept: {failure}");
         return failure == null;
     }
 
     // The same write, with why it failed given back instead of logged; null when the file was replaced.
     internal static string? TryWriteFileAtomically(string fullPath, Action<Stream> write, Action? beforeReplace = null) =>
-        Engine.AtomicFile.TryWrite(fullPath, write, out var failure, beforeReplace) ? null : failure.Message;
+        Engine.Storage.AtomicFile.TryWrite(fullPath, write, out var failure, beforeReplace) ? null : failure.Message;
 
     private static bool Escapes(string shortPath)
     {

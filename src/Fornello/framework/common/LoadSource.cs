@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Drawing;
 using Engine.Resources;
 
 namespace Orb.Common;
@@ -12,7 +14,7 @@ public static class LoadSource
     public sealed class SpriteArr
     {
         /// <summary>The pictures.</summary>
-        public Engine.Sprite[] spriteArr = [];
+        public Engine.Drawing.Sprite[] spriteArr = [];
     }
 
     /// <summary>The config asset of type <typeparamref name="T"/> named <paramref name="path"/>, or null (logged) when there is none.</summary>

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Platform;
+using Engine.Resources;
 using Engine.Tweening;
-using Engine.Ui;
 
 namespace Orb.Common;
 
@@ -544,7 +546,7 @@ public sealed class TweenMaster
     private static float ByVelocity(float distance, float velocity, string operation)
     {
         if (velocity > 0f && float.IsFinite(distance)) return distance / velocity;
-        Engine.Log.Shared.Warning("TweenMaster." + operation + ": speed " + velocity + " cannot cover a distance; the tween finishes at once.");
+        Engine.Diagnostics.Log.Shared.Warning("TweenMaster." + operation + ": speed " + velocity + " cannot cover a distance; the tween finishes at once.");
         return 0f;
     }
 

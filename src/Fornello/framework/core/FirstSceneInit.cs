@@ -1,6 +1,7 @@
 using System.Collections;
 using AppServices;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
 using Orb.FirebaseLib.FA;
 using Orb.FirebaseLib.FCM;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orb;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 
 /// <summary>
 /// The game's events: each nested type is the payload of one event and names what happened. Payloads are

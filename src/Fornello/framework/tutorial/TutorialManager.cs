@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Tweening;
-using Engine.Ui;
 using Orb.Common;
 
 namespace Orb.Tutorial;

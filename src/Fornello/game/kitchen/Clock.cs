@@ -1,6 +1,6 @@
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Tweening;
-using Engine.Ui;
 using Orb;
 using Orb.Ads;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 
 /// <summary>
 /// The dough clock's hands, turned from how much of its wait has passed: the long hand sweeps once round the dial

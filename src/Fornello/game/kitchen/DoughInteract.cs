@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Input;
 using Engine.Tweening;
-using Engine.Ui;
 using Orb;
 
 /// <summary>
@@ -24,10 +24,10 @@ public sealed class DoughInteract : Component, IPointerEnterHandler, IPointerExi
     /// <summary>Topping taps after which the toppings count as done.</summary>
     public const int ToppingTapsEnough = 5;
 
-    /// <summary>How far (world units) the finger must move from the last blob before the next one is laid.</summary>
+    /// <summary>How far (world units at the kitchen's design size) the finger must move from the last blob before the next one is laid.</summary>
     public const float SauceSpacing = 0.25f;
 
-    /// <summary>How near the box (world units) the pizza must be dropped.</summary>
+    /// <summary>How near the box (world units at the kitchen's design size) the pizza must be dropped.</summary>
     public const float BoxReach = 2f;
 
     /// <summary>Seconds a pizza dropped beside the box takes to glide back to the board.</summary>
@@ -151,7 +151,8 @@ public sealed class DoughInteract : Component, IPointerEnterHandler, IPointerExi
             LayPiece(p.X, p.Y, PieceZ());
             return;
         }
-        if (KitchenMath.FlatDistance(lastPosSpawn, p) > SauceSpacing) canSpawn = true;
+        // Measured by the pieces' parent, so that blobs keep their overlap on a pizza a narrow screen shrinks.
+        if (KitchenMath.FlatDistance(lastPosSpawn, p) > KitchenMath.Reach(SauceSpacing, spawnTrans)) canSpawn = true;
     }
 
     /// <summary>Clears the pizza for the next one: pieces back to their pools, guides hidden, dragging off, sauce allowed.</summary>
@@ -234,7 +235,7 @@ public sealed class DoughInteract : Component, IPointerEnterHandler, IPointerExi
     {
         if (!canDrag) return;
         canDrag = false;
-        if (boxTrans != null && KitchenMath.FlatDistance(Transform.Position, boxTrans.Position) < BoxReach)
+        if (boxTrans != null && KitchenMath.FlatDistance(Transform.Position, boxTrans.Position) < KitchenMath.Reach(BoxReach, boxTrans))
         {
             ResetSession();
             Bus.Dispatch(new EventKey.OnCompletePizza());

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Input;
 using Engine.Tweening;
-using Engine.Ui;
 using Orb;
 
 /// <summary>
@@ -26,7 +26,7 @@ public sealed class ItemInteract : Component, IPointerTapHandler, IDragHandler, 
     /// <summary>Name of the scene object dough balls are dropped on.</summary>
     public const string PizzaTrayName = "PizzaTray";
 
-    /// <summary>How near the tray (world units) a dough ball must be dropped.</summary>
+    /// <summary>How near the tray (world units at the kitchen's design size) a dough ball must be dropped.</summary>
     public const float TrayReach = 2f;
 
     /// <summary>Rolls after which a ball stops growing.</summary>
@@ -195,7 +195,7 @@ public sealed class ItemInteract : Component, IPointerTapHandler, IDragHandler, 
         var tray = pizzaTrayTrans?.Transform;
         // On the tray or beside it, the ball lands with a pop.
         SoundManager.Instance?.PlaySfx(SoundManager.Sfx.Pop);
-        if (tray != null && KitchenMath.FlatDistance(Transform.Position, tray.Position) < TrayReach)
+        if (tray != null && KitchenMath.FlatDistance(Transform.Position, tray.Position) < KitchenMath.Reach(TrayReach, tray))
         {
             canDrag = false;
             Transform.Position = tray.Position;

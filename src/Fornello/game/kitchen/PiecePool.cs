@@ -1,5 +1,6 @@
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Resources;
 
 /// <summary>
 /// Pre-made copies of pizza piece templates, keyed by template. Copies wait hidden under the parent they were made

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
-using Engine.Tweening;
+using Engine.Core;
 using Engine.Input;
+using Engine.Tweening;
 using Orb;
 
 /// <summary>
@@ -10,7 +10,7 @@ using Orb;
 /// </summary>
 public sealed class PizzaBoxInteract : Component, IDragHandler, IEndDragHandler
 {
-    /// <summary>How near the customer (world units) the box must be dropped.</summary>
+    /// <summary>How near the customer (world units at the shop floor's design size) the box must be dropped.</summary>
     public const float CustomerReach = 5f;
 
     /// <summary>Seconds of the glide home.</summary>
@@ -50,7 +50,7 @@ public sealed class PizzaBoxInteract : Component, IDragHandler, IEndDragHandler
     {
         if (!canDrag) return;
         canDrag = false;
-        if (customerTrans != null && KitchenMath.FlatDistance(Transform.Position, customerTrans.Position) < CustomerReach)
+        if (customerTrans != null && KitchenMath.FlatDistance(Transform.Position, customerTrans.Position) < KitchenMath.Reach(CustomerReach, customerTrans))
         {
             Object.SetActive(false);
             Bus.Dispatch(new EventKey.OnCompleteSellPizza());

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.Input;
 using Engine.Tweening;
 using Orb;
@@ -11,7 +11,7 @@ using Orb;
 /// </summary>
 public sealed class PizzaCutterInteract : Component, IDragHandler, IEndDragHandler
 {
-    /// <summary>How near the pizza (world units) the cutter must be dropped to cut.</summary>
+    /// <summary>How near the pizza (world units at the kitchen's design size) the cutter must be dropped to cut.</summary>
     public const float PizzaReach = 2f;
 
     /// <summary>Seconds of the glide home after a miss.</summary>
@@ -102,7 +102,7 @@ public sealed class PizzaCutterInteract : Component, IDragHandler, IEndDragHandl
         canDrag = false;
         float distance = pizzaTrans == null ? float.PositiveInfinity : KitchenMath.FlatDistance(Transform.Position, pizzaTrans.Position);
         World.Log.Info("Cutter to pizza: " + distance.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
-        if (distance < PizzaReach)
+        if (distance < KitchenMath.Reach(PizzaReach, pizzaTrans))
         {
             MakeCut();
             return;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 
 /// <summary>
 /// Where a kitchen tool rests, kept in its layout's own terms: the anchored position of its rectangle, or its local

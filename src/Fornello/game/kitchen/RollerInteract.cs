@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.Input;
 using Engine.Tweening;
 using Orb;
@@ -17,10 +17,10 @@ public sealed class RollerInteract : Component, IDragHandler
     /// <summary>Rolls that stretch a ball completely.</summary>
     public const int RollsToStretch = 5;
 
-    /// <summary>How near the board (world units) the pin must be for a stroke to count.</summary>
+    /// <summary>How near the board (world units at the kitchen's design size) the pin must be for a stroke to count.</summary>
     public const float BoardReach = 2f;
 
-    /// <summary>How far from its resting place (world units) the finger must be for a stroke to count.</summary>
+    /// <summary>How far from its resting place (world units at the kitchen's design size) the finger must be for a stroke to count.</summary>
     public const float StartClearance = 2f;
 
     /// <summary>Its world y is the highest the roller may go.</summary>
@@ -81,8 +81,9 @@ public sealed class RollerInteract : Component, IDragHandler
         Transform.Position = new Vector3(at.X, y, at.Z);
 
         if (!canRoll || boardTrans == null) return;
-        if (KitchenMath.FlatDistance(boardTrans.Position, Transform.Position) > BoardReach) return;
-        if (KitchenMath.FlatDistance(StartPos, pointer) <= StartClearance) return;
+        // Both measured by the board, which a narrow screen shrinks with the pin's travel.
+        if (KitchenMath.FlatDistance(boardTrans.Position, Transform.Position) > KitchenMath.Reach(BoardReach, boardTrans)) return;
+        if (KitchenMath.FlatDistance(StartPos, pointer) <= KitchenMath.Reach(StartClearance, boardTrans)) return;
         CountRoll();
     }
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Platform;
 using Engine.Tweening;
-using Engine.Ui;
 using Orb;
 using Orb.Common;
 

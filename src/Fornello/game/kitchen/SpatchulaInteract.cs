@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 
 /// <summary>The spatula the pizza rests on in the preparation area; it only remembers where it stands.</summary>
 public sealed class SpatchulaInteract : Component

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Core;
 using Orb;
 
 /// <summary>Drives the shop's own figure from the shop floor: it waves at a new order, cheers at a right pizza, is sad at a wrong one.</summary>

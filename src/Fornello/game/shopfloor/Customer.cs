@@ -1,9 +1,10 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Input;
 using Engine.Platform;
+using Engine.Resources;
 using Engine.Tweening;
-using Engine.Ui;
 using Orb;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.Input;
 using Engine.Tweening;
 using Orb;

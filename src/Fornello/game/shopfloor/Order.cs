@@ -1,5 +1,5 @@
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 
 /// <summary>
 /// An order card: a fixed row of icon slots, the two sauces in slots 0 and 1 and the toppings from slot 2 on. It

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
-using Engine;
+using Engine.Diagnostics;
+using Engine.Storage;
 using Orb.Common;
 
 /// <summary>

@@ -1,6 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Drawing;
+using Engine.Resources;
 
 /// <summary>
 /// Reads the content catalogues ("data/&lt;name&gt;.json" in the resource store). Pictures are stored as sprite

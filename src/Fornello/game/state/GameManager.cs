@@ -1,5 +1,7 @@
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Drawing;
+using Engine.Storage;
 using Orb;
 using Orb.Common;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Drawing;
 
 /// <summary>
 /// The ingredient catalogue: <c>itemList[0]</c> holds the sauces, <c>itemList[1]</c> the toppings. An ingredient's

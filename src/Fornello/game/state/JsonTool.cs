@@ -41,7 +41,7 @@ public static class JsonTool
         }
         catch (System.Text.Json.JsonException e)
         {
-            Engine.Log.Shared.Error("JSON asset \"" + path + "\" cannot be read: " + e.Message);
+            Engine.Diagnostics.Log.Shared.Error("JSON asset \"" + path + "\" cannot be read: " + e.Message);
             return default;
         }
     }

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Drawing;
 
 /// <summary>
 /// The decor catalogue: one entry per decor category, in <see cref="GameManager.ShopItemState"/> order. Item

@@ -1,5 +1,6 @@
-using Engine;
 using Engine.Audio;
+using Engine.Core;
+using Engine.Resources;
 
 /// <summary>
 /// The sound catalogue: five lists of clips. The asset ("data/SoundData.json") names each clip by its path in the

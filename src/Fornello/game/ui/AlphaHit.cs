@@ -1,5 +1,5 @@
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 
 /// <summary>Makes the image on the same object ignore taps on its see-through pixels.</summary>
 public sealed class AlphaHit : Component

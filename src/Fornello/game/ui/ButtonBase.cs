@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Input;
-using Engine.Ui;
 
 /// <summary>
 /// A tappable control that grows slightly while pressed and fires <see cref="onClick"/> on a tap, optionally only

@@ -1,7 +1,7 @@
 using System.Collections;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Tweening;
-using Engine.Ui;
 using Orb.Common;
 
 /// <summary>

@@ -1,5 +1,6 @@
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Tweening;
-using Engine.Ui;
 using Orb;
 
 /// <summary>

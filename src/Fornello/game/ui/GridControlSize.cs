@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 
 /// <summary>
 /// Lays out the active children of a scroll content area as a grid by their anchors and sizes the content to fit

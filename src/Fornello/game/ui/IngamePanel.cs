@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 using Orb;
 using Orb.Common;
 

@@ -1,5 +1,5 @@
-using Engine;
-using Engine.Ui;
+using Engine.Diagnostics;
+using Engine.Drawing;
 
 /// <summary>Puts a content picture into a panel's image; without one the place stays empty rather than a blank box.</summary>
 public static class PanelPicture

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 using Orb;
 
 /// <summary>

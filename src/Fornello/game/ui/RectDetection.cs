@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Platform;
-using Engine.Ui;
 
 namespace Orb.ActionLib;
 

@@ -1,5 +1,5 @@
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
 
 /// <summary>A label holder of the shop's content; it has no behaviour of its own.</summary>
 public sealed class ShopMenu : Component

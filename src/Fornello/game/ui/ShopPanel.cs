@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Resources;
 using Orb;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.Tweening;
 using Orb;
 using Orb.Tutorial;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Tweening;
-using Engine.Ui;
 using Orb;
 using Orb.Ads;
 using Orb.Common;

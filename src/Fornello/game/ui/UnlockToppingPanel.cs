@@ -10,7 +10,7 @@ public class UnlockToppingPanel : Panel
     public ButtonBase? button;
 
     /// <summary>The topping's picture.</summary>
-    public Engine.Ui.Image? itemImage;
+    public Engine.Drawing.Image? itemImage;
 
     protected override void OnFirstRun() => button?.onClick.AddListener(OnButtonClick);
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Platform;
+using Engine.Resources;
 using static UiKit;
 
 namespace AdsSdk;

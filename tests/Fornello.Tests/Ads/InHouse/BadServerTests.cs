@@ -238,6 +238,8 @@ public sealed class BadServerTests : IDisposable
 
         // The first attempt goes out on the next frame (through the callback queue), a frame of 0.1 s.
         Assert.Equal([0.1, 2, 5, 10, 20, 60, 60, 120, 120, 240, 240, 400, 400, 600, 600, 600], delays.Select(d => d < 1 ? d : Math.Round(d)));
+        // The last attempt has only just left: wait (without a frame, so its failure is not taken in) for it to arrive.
+        SpinWait.SpinUntil(() => server.Server.HitsOn(FakeAdServer.IconPath(0)).Length >= 16, TimeSpan.FromSeconds(30));
         Assert.Equal(16, server.Server.HitsOn(FakeAdServer.IconPath(0)).Length);
         Assert.Equal(15, kiv.Errors.Count(l => l == "Download fail: icon"));
         Assert.Equal(13, icon.RetryTurn);

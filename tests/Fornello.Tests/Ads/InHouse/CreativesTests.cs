@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Orb.Ads;
 using Orb.Ads.Format;
 using Orb.Common;
@@ -30,9 +31,9 @@ public class CreativesTests
         Assert.InRange(kept, 0, 2);
         Assert.Equal(FakeAdServer.Install(kept), kiv.World.Preferences.GetString(ConstValue.DefaultUrlGameKey));
         Assert.Equal(FakeAdServer.Video(kept), File.ReadAllBytes(Path.Combine(kiv.Data, "default_video.mp4")));
-        Assert.True(Engine.Resources.PictureCodec.TryDecode(File.ReadAllBytes(Path.Combine(kiv.Data, "default_icon.png")), out var icon, out _));
+        Assert.True(Engine.Pictures.PictureCodec.TryDecode(File.ReadAllBytes(Path.Combine(kiv.Data, "default_icon.png")), out var icon, out _));
         Assert.Equal((16 + kept, 16), (icon.Width, icon.Height));
-        Assert.True(Engine.Resources.PictureCodec.TryDecode(File.ReadAllBytes(Path.Combine(kiv.Data, "default_banner.png")), out var banner, out _));
+        Assert.True(Engine.Pictures.PictureCodec.TryDecode(File.ReadAllBytes(Path.Combine(kiv.Data, "default_banner.png")), out var banner, out _));
         Assert.Equal((64 + kept, 32), (banner.Width, banner.Height));
         Assert.Contains("Request ads assets success: " + kept, kiv.Info);
         Assert.Empty(kiv.Errors);

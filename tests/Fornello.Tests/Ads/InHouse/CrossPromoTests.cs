@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
-using Engine.Platform;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Resources;
 using Fornello.Tests.Ads.Network;
 using Orb.Ads;
 using Orb.Ads.CrossPromo;

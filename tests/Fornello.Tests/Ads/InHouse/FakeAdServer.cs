@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Engine.Resources;
+using Engine.Pictures;
 
 namespace Fornello.Tests.Ads.InHouse;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.Audio;
+using Engine.Drawing;
 using Engine.Headless;
-using Engine.Ui;
+using Engine.Platform;
 using Engine.Video;
 using Orb.Ads;
 using Orb.Ads.Format;

@@ -1,5 +1,6 @@
-using Engine;
+using Engine.Core;
 using Engine.Headless;
+using Engine.Resources;
 using Orb.Ads;
 using Orb.Ads.Format;
 using Orb.Common;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using Engine;
+using Engine.Core;
 using Engine.Headless;
+using Engine.Resources;
 using Fornello.Tests.Ads.Network;
 using Orb.Ads;
 using Orb.Common;
@@ -25,7 +26,7 @@ internal sealed class KivWorld : IDisposable
         AdsSources.KivAds = AdsSources.InHouseManager;
         FirebaseMessageManager.Reset();
         KivAdsNetworking.InDevelopmentEditor = false;
-        Test = new TestWorld(width, height, assetsDirectory: NetworkWorld.Assets, dataDirectory: dataDirectory);
+        Test = new TestWorld(width, height, assetsDirectory: NetworkWorld.Assets, dataDirectory: dataDirectory, logFileName: DataFolder.LogFileName);
         Test.Host.IsNetworkReachable = reachable;
         FileLib.PersistentDataPath = Test.Host.DataDirectory;
         Config = World.Resources.LoadConfig<KivAdsConfig>(KivAdsConfig.AssetName)!;

@@ -45,7 +45,7 @@ public class AdmobConfigTests
         Assert.True(net.Config.useTestID);
         Assert.True(net.Config.requestOnLoadFailed);
         Assert.Equal(BannerSizeOp.SmartBanner, net.Config.BannerSize);
-        Assert.DoesNotContain(net.Test.LogSink.Lines, l => l.Level == Engine.LogLevel.Error);
+        Assert.DoesNotContain(net.Test.LogSink.Lines, l => l.Level == Engine.Diagnostics.LogLevel.Error);
     }
 
     [Fact]

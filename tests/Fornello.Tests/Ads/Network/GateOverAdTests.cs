@@ -1,4 +1,5 @@
 using Engine.Platform;
+using Engine.Resources;
 using Orb.Ads;
 using Orb.Common;
 

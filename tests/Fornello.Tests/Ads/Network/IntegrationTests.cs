@@ -1,7 +1,8 @@
 using System.Text.Json;
 using AdsSdk;
 using AppServices;
-using Engine;
+using Engine.Audio;
+using Engine.Diagnostics;
 using Orb.Ads;
 using Orb.Common;
 using Orb.FirebaseLib.FA;
@@ -259,7 +260,7 @@ public class IntegrationTests
         Assert.True(net.Admob.isBannerShowing);
         float expected = sdkSize == "smart" ? 90f : view.Size.Height;
         Assert.Equal(expected, net.Ads.GetBannerHeight());
-        Assert.Equal(expected, net.Screens.BannerStrip.GetComponent<Engine.Ui.UiRect>()!.ScreenRect().Height, 1);
+        Assert.Equal(expected, net.Screens.BannerStrip.GetComponent<Engine.Drawing.UiRect>()!.ScreenRect().Height, 1);
         Assert.Contains("[Ads.Admob.Banner] OnAdOpened...", net.Test.LogSink.Lines.Select(l => l.Message));
 
         net.Ads.HideBanner();
@@ -285,7 +286,7 @@ public class IntegrationTests
 
         Assert.True(net.Screens.BannerStrip.ActiveSelf);
         Assert.Equal(BannerPosition.Top, ((SimulatedBanner)net.Admob.bannerView!).Position);
-        Assert.Equal(0f, net.Screens.BannerStrip.GetComponent<Engine.Ui.UiRect>()!.ScreenRect().Y, 1);
+        Assert.Equal(0f, net.Screens.BannerStrip.GetComponent<Engine.Drawing.UiRect>()!.ScreenRect().Y, 1);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using AdsSdk;
-using Engine;
+using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Headless;
+using Engine.Resources;
 using Orb.Ads;
 
 namespace Fornello.Tests.Ads.Network;
@@ -21,7 +23,7 @@ internal sealed class NetworkWorld : IDisposable
         SimulatedSdk.NewWorker = _ => Worker;
         AdsSources.Reset();
         AdsSources.KivAds = fakeKiv ? host => Kiv = host.AddComponent(new FakeKivAdsSource()) : AdsSources.NoKivAds;
-        Test = new TestWorld(assetsDirectory: Assets);
+        Test = new TestWorld(assetsDirectory: Assets, logFileName: DataFolder.LogFileName);
         Test.Host.IsNetworkReachable = reachable;
         Test.Step();
         Config = World.Resources.LoadConfig<AdmobConfig>(AdmobConfig.AssetNameIOS)!;

@@ -1,4 +1,5 @@
 using Engine.Headless;
+using Engine.Resources;
 using Orb.Ads;
 
 namespace Fornello.Tests.Ads.Network;

@@ -1,5 +1,5 @@
 using AdsSdk;
-using Engine;
+using Engine.Diagnostics;
 using Orb.Ads;
 
 namespace Fornello.Tests.Ads.Network;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Drawing;
 using Engine.Headless;
-using Engine.Ui;
+using Engine.Resources;
 
 namespace Fornello.Tests.Kitchen.Tools;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Engine;
-using Engine.Ui;
+using Engine.Drawing;
 
 namespace Fornello.Tests.Kitchen.Tools;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Resources;
 using Orb;
 
 namespace Fornello.Tests.Panels.Unlock;

@@ -1,4 +1,5 @@
-using Engine.Ui;
+using Engine.Drawing;
+using Engine.Resources;
 using Fornello.Tests.Ads;
 using StateScene = Fornello.Tests.GameState.GameScene;
 using Orb;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Ui;
+using Engine.Drawing;
 
 namespace Fornello.Tests.ShopFloor.Coins;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Engine;
-using Engine.Figures;
-using Engine.Headless;
+using Engine.Resources;
 using Kind = CharacterAnimation.AnimState;
 
 namespace Fornello.Tests.ShopFloor.Figures;
@@ -29,7 +27,7 @@ public sealed class CharacterAnimationTests : IDisposable
             Assert.All(figure.SkeletonAnim.Data!.clips, c => Assert.True(c.parts.ContainsKey(MoodFaces.Sad) && c.parts.ContainsKey(MoodFaces.Happy), path + " " + c.name));
             foreach (var clip in new[] { figure.idleAnim, figure.runAnim, figure.jumpAnim, figure.happyAnim, figure.sadAnim, figure.specialAnim, figure.wavehandAnim })
                 Assert.True(figure.SkeletonAnim.ClipLength(clip) > 0.3f, path + " " + clip);
-            heads.Add(figure.SkeletonAnim.Part(FigureRig.Head)!.Object.GetComponent<Engine.Ui.Image>()!.Sprite!.Name);
+            heads.Add(figure.SkeletonAnim.Part(FigureRig.Head)!.Object.GetComponent<Engine.Drawing.Image>()!.Sprite!.Name);
         }
         Assert.True(CustomerFigures.Count >= 4);
         Assert.Equal(CustomerFigures.Count + 1, heads.Count);

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Headless;
-using Engine.Ui;
 using Orb;
 
 namespace Fornello.Tests.ShopFloor;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Platform;
+using Engine.Resources;
 
 namespace Fornello.Tests.ShopFloor.Figures;
 

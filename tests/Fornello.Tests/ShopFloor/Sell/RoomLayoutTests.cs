@@ -1,6 +1,7 @@
 using System.Drawing;
-using Engine;
-using Engine.Ui;
+using Engine.Core;
+using Engine.Drawing;
+using Engine.Inspection;
 using Orb;
 
 namespace Fornello.Tests.ShopFloor.Sell;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
+using Engine.Drawing;
 using Engine.Tweening;
-using Engine.Ui;
 using Orb.Tutorial;
 
 namespace Fornello.Tests.Tutorial.Engine;

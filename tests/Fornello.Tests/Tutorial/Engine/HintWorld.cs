@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Engine.Headless;
+using Engine.Resources;
 using Orb;
 using Orb.Tutorial;
 
@@ -12,7 +13,7 @@ internal sealed class HintWorld : IDisposable
     public HintWorld()
     {
         SingletonMono<TutorialManager>.ClearSlot();
-        Test = new TestWorld(assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"));
+        Test = new TestWorld(assetsDirectory: Path.Combine(AppContext.BaseDirectory, "assets"), logFileName: DataFolder.LogFileName);
         TutorialCanvasTemplate.Register(World.Resources);
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 using Engine.Platform;
 using Fornello.Tests.ShopFloor.Sell;
 using Orb;

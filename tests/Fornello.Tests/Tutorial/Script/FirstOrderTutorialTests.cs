@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Core;
 using Fornello.Tests.ShopFloor.Sell;
 using Orb;
 using Xunit;

@@ -1,0 +1,16 @@
+using Engine.Core;
+
+namespace Engine.Drawing;
+
+/// <summary>The drawing and layout parts of a world, as <c>world.Renderer</c> and <c>world.Layout</c>.</summary>
+internal static class WorldDrawing
+{
+    extension(World world)
+    {
+        /// <summary>The draw order of the world's canvases and sprites.</summary>
+        internal Renderer Renderer => world.Part<Renderer>();
+
+        /// <summary>The world's interface layout.</summary>
+        internal LayoutPass Layout => world.Part<LayoutPass>();
+    }
+}
