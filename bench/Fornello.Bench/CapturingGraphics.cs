@@ -105,6 +105,14 @@ internal sealed class CapturingGraphics(IGraphicsBackend inner) : IGraphicsBacke
         if (!Muted) inner.DrawQuad(texture, corners, uv, tint);
     }
 
+    // Recorded as a plain quad: the bare side draws what a program of raylib calls alone would.
+    public void DrawCover(TextureId texture, in Quad corners, Vector4 uv, Color tint)
+    {
+        _quads++;
+        _recording?.AddQuad(texture, corners, uv, tint);
+        if (!Muted) inner.DrawCover(texture, corners, uv, tint);
+    }
+
     public void DrawText(FontId font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
     {
         _recording?.AddText(font, text, topLeft, sizePx, rotationDegrees, tint);

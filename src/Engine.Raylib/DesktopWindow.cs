@@ -168,7 +168,7 @@ public sealed class DesktopWindow : IDisposable
         ObjectDisposedException.ThrowIf(_closed, this);
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        Rlgl.DrawRenderBatchActive();
+        Graphics.Flush();
         var image = Raylib.LoadImageFromScreen();
         var saved = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

@@ -40,6 +40,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly List<RasterFont> _fonts = [];
     private readonly SharedPageTextures _pages;
     private readonly PictureDecoder _decoder = new();
+    private readonly TextureSampling _sampling = new();
     private readonly Dictionary<(string Path, int Size), FontId> _fontsByKey = [];
     private byte* _utf8;
     private int _utf8Capacity;
@@ -49,6 +50,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private Primitive _batchKind;
     private int _calls;
     private bool _clipped;
+    private Color _clear;
+    private bool _clearPending;
 
     /// <param name="log">Receives (level, message) for files that cannot be loaded.</param>
     /// <param name="sharedPages">Space for glyphs and small pictures; pages of 1024 pixels by default.</param>
@@ -114,7 +117,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (!own && !(IsSlot(texture) && _textures[texture.Value - 1].OnPage)) return;
         var slot = _textures[texture.Value - 1];
         // A picture on a shared page leaves its room taken: pages are filled shelf by shelf and give nothing back.
-        if (own) Raylib.UnloadTexture(t);
+        if (own)
+        {
+            Raylib.UnloadTexture(t);
+            _sampling.Forget(t.Id);
+        }
         _textures[texture.Value - 1] = default;
         if (slot.Path is not null) _texturesByPath.Remove(slot.Path);
     }
@@ -158,7 +165,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Rlgl.LoadIdentity();
         // Mirrored parts and lids or doors turned past 90 degrees show their back; both sides must draw.
         Rlgl.DisableBackfaceCulling();
-        Raylib.ClearBackground(clear.ToRaylib());
+        // Cleared by the first thing drawn, unless that is a cover that hides the whole window anyway.
+        _clear = clear;
+        _clearPending = true;
         _calls = 0;
         _batchOpen = false;
         UploadOneDecoded();
@@ -201,8 +210,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint)
     {
+        ClearIfPending();
         uint id;
-        if (TryGetTexture(texture, out var t)) id = t.Id;
+        if (TryGetTexture(texture, out var t))
+        {
+            id = t.Id;
+            if (t.Mipmaps > 1) SampleFor(t, corners, uv);
+        }
         else if (IsSlot(texture) && _textures[texture.Value - 1] is { OnPage: true } placed)
         {
             id = _pages.Page(placed.Page).Id;
@@ -232,8 +246,53 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Rlgl.SetTexture(0);
     }
 
+    // The quads already batched sample with the texture's filter at the flush, so they go first.
+    private void SampleFor(Texture2D t, in Quad corners, Vector4 uv)
+    {
+        var needed = TextureSampling.Needed(new Vector2(t.Width, t.Height), corners, uv, (float)ScreenWidth * ScreenHeight);
+        if (!_sampling.MustSwitch(t.Id, needed)) return;
+        Break();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.TextureParameters(t.Id, GlTextureMinFilter, needed == TextureSampling.Filter.Bilinear ? GlLinear : GlLinearMipmapLinear);
+        _sampling.Switched(t.Id, needed);
+    }
+
+    private const int GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703;
+
+    // Software GL fills a whole tile at once from an opaque, unblended triangle, and what it would have cleared there
+    // is not read at all: together that is a good part of the frame.
+    public void DrawCover(TextureId texture, in Quad corners, Vector4 uv, Color tint)
+    {
+        if (!_clearPending || !TryGetTexture(texture, out _))
+        {
+            DrawQuad(texture, corners, uv, tint);
+            return;
+        }
+        _clearPending = false;
+        Rlgl.DisableColorBlend();
+        DrawQuad(texture, corners, uv, tint);
+        Break();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Sends what has been drawn so far this frame (the clear included) to GL, so that it can be read back.</summary>
+    internal void Flush()
+    {
+        ClearIfPending();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void ClearIfPending()
+    {
+        if (!_clearPending) return;
+        _clearPending = false;
+        Raylib.ClearBackground(_clear.ToRaylib());
+    }
+
     public void DrawText(FontId font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)
     {
+        ClearIfPending();
         if (text.IsEmpty) return;
         if (Loaded(font) is not { } f)
         {
@@ -255,6 +314,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void SetClip(RectangleF? screenRect)
     {
+        // The clear honours the scissor box: it must come before one is set.
+        ClearIfPending();
         Break();
         Rlgl.DrawRenderBatchActive();
         if (screenRect is not { } r)
@@ -273,6 +334,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public void EndFrame()
     {
+        ClearIfPending();
         if (_clipped) SetClip(null);
         Break();
         Rlgl.DrawRenderBatchActive();
@@ -282,6 +344,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public void Dispose()
     {
         _decoder.Dispose();
+        _sampling.Clear();
         foreach (var slot in _textures)
         {
             if (slot.Texture.Id != 0) Raylib.UnloadTexture(slot.Texture);
@@ -495,6 +558,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         fixed (byte* data = rgba) Raylib.UpdateTexture(t, data);
         // Only the base level is replaced; linear sampling keeps the stale mipmaps out of sight.
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        _sampling.Pin(t.Id);
         return true;
     }
 }

@@ -560,6 +560,114 @@ public sealed class DesktopWindowTests(DisplayFixture display)
         }
     }
 
+    // A cover leaves out the clear; the frames after it that have none must still start from the clear colour, even
+    // when the first thing they do is set a clip (the clear honours the scissor box).
+    [SkippableFact]
+    public void A_frame_that_begins_with_a_cover_shows_only_it_and_the_next_frame_without_one_is_cleared_whole()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"fornello-cover-{Guid.NewGuid():N}");
+        using var window = OpenWindow();
+        var g = window.Graphics;
+        var red = g.LoadTextureFromMemory(EncodePng(new Raylib_cs.Color(255, 0, 0, 255)));
+        var green = g.LoadTextureFromMemory(EncodePng(new Raylib_cs.Color(0, 255, 0, 255)));
+        var blue = g.LoadTextureFromMemory(EncodePng(new Raylib_cs.Color(0, 0, 255, 255)));
+
+        var target = new ScriptedTarget(6, frame =>
+        {
+            g.BeginFrame(Background);
+            if (frame < 2)
+            {
+                g.DrawCover(red, Rect(0, 0, g.ScreenWidth, g.ScreenHeight), new Vector4(0, 0, 1, 1), Color.White);
+                g.DrawQuad(green, Rect(10, 10, 50, 50), new Vector4(0, 0, 1, 1), new Color(1, 1, 1, 0.5f));
+            }
+            else if (frame < 4)
+            {
+                g.SetClip(new RectangleF(0, 0, 100, 100));
+                g.DrawQuad(blue, Rect(10, 10, 50, 50), new Vector4(0, 0, 1, 1), Color.White);
+                g.SetClip(null);
+            }
+            if (frame % 2 == 1) Assert.True(window.SaveScreenshot(Path.Combine(dir, $"{frame}.png")));
+            g.EndFrame();
+        });
+        window.Run(target);
+
+        var covered = Raylib.LoadImage(Path.Combine(dir, "1.png"));
+        var clipped = Raylib.LoadImage(Path.Combine(dir, "3.png"));
+        var empty = Raylib.LoadImage(Path.Combine(dir, "5.png"));
+        try
+        {
+            AssertPixel(covered, 300, 200, 255, 0, 0);
+            AssertPixel(covered, 30, 30, 128, 128, 0);     // half-transparent green over the cover: blending is back on
+            AssertPixel(clipped, 300, 200, 25, 25, 51);    // nothing of the cover is left
+            AssertPixel(clipped, 80, 80, 25, 25, 51);
+            AssertPixel(clipped, 30, 30, 0, 0, 255);
+            AssertPixel(empty, 300, 200, 25, 25, 51);      // a frame that draws nothing is cleared too
+            AssertPixel(empty, 30, 30, 25, 25, 51);
+        }
+        finally
+        {
+            Raylib.UnloadImage(covered);
+            Raylib.UnloadImage(clipped);
+            Raylib.UnloadImage(empty);
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // Columns white where x mod 4 is 1 or 2: sampled at a quarter size, bilinear filtering lands between two white
+    // texels, while the mip levels average every four columns to grey.
+    [SkippableFact]
+    public void A_magnified_quad_shows_its_texels_and_a_minified_one_of_the_same_texture_its_mip_levels_in_the_same_frame()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"fornello-sampling-{Guid.NewGuid():N}", "frame.png");
+        using var window = OpenWindow();
+        var g = window.Graphics;
+        var pixels = new byte[64 * 64 * 4];
+        for (var i = 0; i < 64 * 64; i++)
+        {
+            byte v = (i % 64 % 4) is 1 or 2 ? (byte)255 : (byte)0;
+            pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = v;
+            pixels[i * 4 + 3] = 255;
+        }
+        var stripes = g.LoadTextureFromPixels(64, 64, pixels);
+        Assert.True(stripes.IsValid);
+
+        var target = new ScriptedTarget(4, frame =>
+        {
+            g.BeginFrame(Background);
+            // Big enough to switch the texture to bilinear, then drawn small twice, before and after another big one.
+            g.DrawQuad(stripes, Rect(0, 0, 256, 256), new Vector4(0, 0, 1, 1), Color.White);
+            g.DrawQuad(stripes, Rect(300, 20, 16, 16), new Vector4(0, 0, 1, 1), Color.White);
+            g.DrawQuad(stripes, Rect(320, 60, 256, 256), new Vector4(0, 0, 1, 1), Color.White);
+            g.DrawQuad(stripes, Rect(300, 40, 16, 16), new Vector4(0, 0, 1, 1), Color.White);
+            if (frame == 3) Assert.True(window.SaveScreenshot(shot));
+            g.EndFrame();
+        });
+        window.Run(target);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // Magnified four times: each texel column is four pixels wide, pure black or white at its middle.
+            foreach (var x0 in new[] { 0, 320 })
+            {
+                for (var column = 4; column < 60; column++)
+                {
+                    var c = Raylib.GetImageColor(image, x0 + column * 4 + 2, 128);
+                    var expected = (column % 4) is 1 or 2 ? 255 : 0;
+                    Assert.True(Math.Abs(c.R - expected) <= 40, $"column {column} of the quad at {x0} is {c.R}, expected about {expected}");
+                }
+            }
+            foreach (var y in new[] { 28, 48 })
+                for (var x = 302; x < 314; x++)
+                    Assert.InRange(Raylib.GetImageColor(image, x, y).R, 90, 170);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            Directory.Delete(Path.GetDirectoryName(shot)!, recursive: true);
+        }
+    }
+
     private static Quad Rect(float x, float y, float w, float h) =>
         new(new Vector2(x, y), new Vector2(x, y + h), new Vector2(x + w, y + h), new Vector2(x + w, y));
 

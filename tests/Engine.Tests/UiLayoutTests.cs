@@ -136,6 +136,75 @@ public sealed class UiLayoutTests : IDisposable
         var shades = _t.Graphics.Quads.Select(q => q.Tint.R).ToArray();
         if (hides) Assert.Equal(new[] { 0.3f, 0.4f }, shades);
         else Assert.Equal(new[] { 0.1f, 0.2f }, shades[..2]);
+        // Only a picture that hides the window may tell the backend to leave out the clear and the blending.
+        Assert.Equal(hides, _t.Graphics.BeganWithCover);
+    }
+
+    // Two screens of one canvas, each with a picture over the window (a panel opened over the title): whichever is
+    // drawn later hides the other, whatever order they were made in.
+    [Theory]
+    [InlineData("panel after the title", new[] { 0.5f, 0.6f })]
+    [InlineData("panel inside the title", new[] { 0.5f, 0.6f })]
+    [InlineData("panel short of the edge", new[] { 0.3f, 0.4f, 0.5f, 0.6f })]
+    [InlineData("panel made first, title moved after it", new[] { 0.3f, 0.4f })]
+    public void Of_two_pictures_over_the_window_under_one_canvas_the_later_drawn_hides_the_earlier(string how, float[] shades)
+    {
+        var w = _t.World;
+        var canvas = w.CreateObject("hud").AddComponent<Canvas>();
+        SceneObject Screen(string name, float wallShade, float otherShade)
+        {
+            var screen = w.CreateObject(name, canvas.Object);
+            var wall = w.CreateObject(name + " wall", screen).AddComponent<Image>();
+            wall.Color = new Color(wallShade, wallShade, wallShade);
+            wall.Sprite = new Sprite(default, new Vector2(64, 64), new Engine.Platform.RectangleF(0, 0, 64, 64)) { IsOpaque = true };
+            wall.Rect.SizeDelta = how == "panel short of the edge" && name == "panel" ? new Vector2(1900, 1080) : new Vector2(1920, 1080);
+            w.CreateObject(name + " button", screen).AddComponent<Image>().Color = new Color(otherShade, otherShade, otherShade);
+            return screen;
+        }
+        if (how.StartsWith("panel made first", StringComparison.Ordinal))
+        {
+            Screen("panel", 0.5f, 0.6f);
+            Screen("title", 0.3f, 0.4f).SetAsLastSibling();
+        }
+        else
+        {
+            var title = Screen("title", 0.3f, 0.4f);
+            var panel = Screen("panel", 0.5f, 0.6f);
+            if (how == "panel inside the title") panel.SetParent(title, keepWorldPosition: false);
+        }
+        _t.Step();
+
+        Assert.Equal(shades, _t.Graphics.Quads.Select(q => q.Tint.R).ToArray());
+        Assert.True(_t.Graphics.BeganWithCover);
+    }
+
+    // A fill's first piece need not reach every edge, so a filled picture hides what is under it but does not come as
+    // a cover; once it fades, the next frame is cleared and drawn whole again.
+    [Fact]
+    public void A_filled_or_fading_picture_over_the_window_does_not_come_as_a_cover()
+    {
+        var w = _t.World;
+        var under = w.CreateObject("under").AddComponent<Canvas>();
+        w.CreateObject("u", under.Object).AddComponent<Image>();
+        var over = w.CreateObject("over").AddComponent<Canvas>();
+        over.SortingOrder = 1;
+        var wall = w.CreateObject("wall", over.Object).AddComponent<Image>();
+        wall.Sprite = new Sprite(default, new Vector2(64, 64), new Engine.Platform.RectangleF(0, 0, 64, 64)) { IsOpaque = true };
+        wall.Rect.SizeDelta = new Vector2(1920, 1080);
+        _t.Step();
+        Assert.True(_t.Graphics.BeganWithCover);
+
+        wall.FillMethod = FillMethod.Horizontal;
+        wall.FillAmount = 1f;
+        _t.Step();
+        Assert.Single(_t.Graphics.Quads);
+        Assert.False(_t.Graphics.BeganWithCover);
+
+        wall.FillMethod = FillMethod.None;
+        wall.Alpha = 0.99f;
+        _t.Step();
+        Assert.Equal(2, _t.Graphics.Quads.Count);
+        Assert.False(_t.Graphics.BeganWithCover);
     }
 
     // Scaled to a window of another size, the picture's corners land a hair off the window's in floats: it still hides.

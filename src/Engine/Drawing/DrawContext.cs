@@ -49,7 +49,15 @@ internal sealed class DrawContext
             uv = new Vector4(white, 0f, 0f);
         }
         _lastTexture = texture;
-        Graphics.DrawQuad(texture, quad, uv, tint);
+        if (_coverNext)
+        {
+            _coverNext = false;
+            Graphics.DrawCover(texture, quad, uv, tint);
+        }
+        else
+        {
+            Graphics.DrawQuad(texture, quad, uv, tint);
+        }
     }
 
     private bool OutsideWindow(in Quad q)
@@ -131,6 +139,7 @@ internal sealed class DrawContext
     }
 
     private Graphic? _skipUntil;
+    private bool _coverNext;
 
     /// <summary>The alpha of the groups over an object, its own included.</summary>
     internal static float AlphaOf(SceneObject o)
@@ -169,8 +178,11 @@ internal sealed class DrawContext
             }
             else if (_skipUntil == null || _skipUntil == graphic)
             {
+                // A plain picture is one quad; a fill's first piece need not reach every edge.
+                _coverNext = _skipUntil is Image { FillMethod: FillMethod.None };
                 _skipUntil = null;
                 graphic.Draw(this, alpha);
+                _coverNext = false;
             }
         }
         var children = o.ChildList;

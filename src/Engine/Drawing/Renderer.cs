@@ -103,11 +103,39 @@ internal sealed class Renderer : IWorldPart, IPointerTargets
             var canvas = DrawRootOf(image.Object);
             if (canvas == null) continue;
             int index = _sorted.IndexOf(canvas);
-            if (index <= best || !image.HidesWindow(_context)) continue;
+            // Under one root the picture drawn later hides the earlier one (a panel's backdrop over the title's).
+            if (index < best || index == best && !DrawnAfter(image.Object, cover!.Object) || !image.HidesWindow(_context)) continue;
             best = index;
             cover = image;
         }
         return Math.Max(best, 0);
+    }
+
+    // Whether the walk of their common root reaches a after b: an object's own graphics come before its children's,
+    // children in order.
+    private static bool DrawnAfter(SceneObject a, SceneObject b)
+    {
+        if (a == b) return false;
+        int da = Depth(a), db = Depth(b);
+        var x = a;
+        var y = b;
+        for (; da > db; da--) x = x.Parent!;
+        if (x == b) return true;
+        for (; db > da; db--) y = y.Parent!;
+        if (y == a) return false;
+        while (x.Parent != y.Parent)
+        {
+            x = x.Parent!;
+            y = y.Parent!;
+        }
+        return x.SiblingIndex > y.SiblingIndex;
+    }
+
+    private static int Depth(SceneObject o)
+    {
+        int depth = 0;
+        for (var p = o.Parent; p != null; p = p.Parent) depth++;
+        return depth;
     }
 
     private static Canvas? DrawRootOf(SceneObject o)

@@ -73,6 +73,9 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
 
     public Color LastClear { get; private set; }
 
+    /// <summary>Whether the frame's first quad came as a cover over the whole window (see <see cref="DrawCover"/>).</summary>
+    public bool BeganWithCover { get; private set; }
+
     /// <summary>Path a texture id was loaded from ("" for memory textures).</summary>
     public string PathOf(TextureId id) => id.Value > 0 && id.Value < _paths.Count ? _paths[id.Value] : string.Empty;
 
@@ -127,6 +130,7 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     public void BeginFrame(Color clear)
     {
         LastClear = clear;
+        BeganWithCover = false;
         _quads.Clear();
         _texts.Clear();
         _madeTexts.Clear();
@@ -139,6 +143,12 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     {
         Batch(_pictureSharedPage.TryGetValue(texture.Value, out int page) ? -1 - page : texture.Value);
         _quads.Add(new DrawnQuad(texture, corners, uv, tint));
+    }
+
+    public void DrawCover(TextureId texture, in Quad corners, Vector4 uv, Color tint)
+    {
+        BeganWithCover = _quads.Count == 0 && _texts.Count == 0;
+        DrawQuad(texture, corners, uv, tint);
     }
 
     public void DrawText(FontId font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint)

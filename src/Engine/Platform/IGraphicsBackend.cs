@@ -51,6 +51,12 @@ public interface IGraphicsBackend
     void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint);
 
     /// <summary>
+    /// Draws the frame's first quad when it is a picture without a see-through pixel, at full alpha, over the whole
+    /// drawing area: nothing under it shows, so the backend may leave out the frame's clear and draw it unblended.
+    /// </summary>
+    void DrawCover(TextureId texture, in Quad corners, Vector4 uv, Color tint) => DrawQuad(texture, corners, uv, tint);
+
+    /// <summary>
     /// Draws one line of text with its top-left corner at <paramref name="topLeft"/>, turned about that point.
     /// The characters are read during the call only.
     /// </summary>
