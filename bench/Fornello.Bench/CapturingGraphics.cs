@@ -52,6 +52,10 @@ internal sealed class CapturingGraphics(IGraphicsBackend inner) : IGraphicsBacke
         _frames = 0;
     }
 
+    public void PrepareTexture(TextureId texture) => inner.PrepareTexture(texture);
+
+    public void ReleaseTexture(TextureId texture) => inner.ReleaseTexture(texture);
+
     public TextureId LoadTexture(string fullPath)
     {
         var id = inner.LoadTexture(fullPath);

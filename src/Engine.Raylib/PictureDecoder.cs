@@ -7,9 +7,12 @@ namespace Engine.Desktop;
 using Raylib_cs;
 
 /// <summary>
-/// Decodes PNG files into raylib images with all their mip levels on a worker thread, so that the main thread only
-/// uploads them. One decoded image at a time waits for its upload: each holds a page's pixels (and while its mip
-/// levels are made, about twice that), and decoding ahead of the uploads would only raise the peak memory. The main thread may take a picture that no worker
+/// Decodes PNG files into raylib images on a worker thread, so that the main thread only uploads them. Pictures get no
+/// mip levels: they cost a third more memory, and the soft-edged art drawn small (the decor shop's cards show the wall
+/// at a fourteenth, the smallest window everything at 0.4 of its usual size) shows no shimmer without them, only a
+/// crisper picture than trilinear filtering gives. One decoded
+/// image at a time waits for its upload: each holds a page's pixels, and decoding ahead of the uploads would only
+/// raise the peak memory. The main thread may take a picture that no worker
 /// has started; it then decodes it itself rather than wait behind the others.
 /// </summary>
 internal sealed unsafe class PictureDecoder : IDisposable
@@ -135,8 +138,6 @@ internal sealed unsafe class PictureDecoder : IDisposable
             }
             else
             {
-                // On the CPU here rather than by the driver on the main thread at upload.
-                Raylib.ImageMipmaps(&image);
                 job.Image = image;
             }
         }

@@ -50,6 +50,7 @@ public sealed class World : IFrameTarget, IDisposable
         Pointer = new PointerSystem(this);
         Scenes = new SceneManager(this);
         Device = new DeviceInfo(host, Log);
+        Pages = new PageKeeper(graphics);
         _renderer = new Renderer(this);
         Layout = new Ui.LayoutPass();
         Current = this;
@@ -59,6 +60,9 @@ public sealed class World : IFrameTarget, IDisposable
     public static World? Current { get; private set; }
 
     public IGraphicsBackend Graphics { get; }
+
+    /// <summary>Gives back the pictures of pages not drawn for a while.</summary>
+    public PageKeeper Pages { get; }
 
     internal IInputBackend InputBackend { get; }
 
@@ -163,6 +167,7 @@ public sealed class World : IFrameTarget, IDisposable
             Graphics.BeginFrame(ClearColor);
             _renderer.Draw();
             Graphics.EndFrame();
+            Pages.EndFrame(Time.RealTime);
 
             Routines.EndOfFrame();
             FlushDestroys();

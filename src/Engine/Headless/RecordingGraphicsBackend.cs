@@ -87,6 +87,30 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
 
     public void UnloadTexture(TextureId texture) { }
 
+    private readonly HashSet<int> _released = new();
+
+    /// <summary>Times a file's pixels were read again after they had been given back.</summary>
+    public int TexturesReread { get; private set; }
+
+    /// <summary>Times <see cref="ReleaseTexture"/> gave a file's pixels back.</summary>
+    public int TexturesReleased { get; private set; }
+
+    /// <summary>Whether a texture loaded from a file has been given back and not drawn or prepared since.</summary>
+    public bool IsReleased(TextureId texture) => _released.Contains(texture.Value);
+
+    public void PrepareTexture(TextureId texture) => Reread(texture);
+
+    public void ReleaseTexture(TextureId texture)
+    {
+        if (texture.Value <= 0 || texture.Value >= _paths.Count || _paths[texture.Value].Length == 0) return;
+        if (_released.Add(texture.Value)) TexturesReleased++;
+    }
+
+    private void Reread(TextureId texture)
+    {
+        if (_released.Remove(texture.Value)) TexturesReread++;
+    }
+
     public FontId LoadFont(string fullPath, int rasterSize)
     {
         ArgumentNullException.ThrowIfNull(fullPath);
@@ -113,6 +137,7 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
 
     public void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint)
     {
+        if (_released.Count > 0) Reread(texture);
         if (_lastWasText || texture.Value != _lastTexture) _calls++;
         _lastTexture = texture.Value;
         _lastWasText = false;
