@@ -7,10 +7,8 @@ namespace Engine.Desktop;
 using Raylib_cs;
 
 /// <summary>
-/// Decodes PNG files into raylib images on a worker thread, so that the main thread only uploads them. Pictures get no
-/// mip levels: they cost a third more memory, and the soft-edged art drawn small (the decor shop's cards show the wall
-/// at a fourteenth, the smallest window everything at 0.4 of its usual size) shows no shimmer without them, only a
-/// crisper picture than trilinear filtering gives. One decoded
+/// Decodes PNG files into raylib images, with their mip levels when asked, on a worker thread, so that the main thread
+/// only uploads them. One decoded
 /// image at a time waits for its upload: each holds a page's pixels, and decoding ahead of the uploads would only
 /// raise the peak memory. The main thread may take a picture that no worker
 /// has started; it then decodes it itself rather than wait behind the others.
@@ -27,11 +25,12 @@ internal sealed unsafe class PictureDecoder : IDisposable
     private volatile bool _stopping;
 
     /// <summary>One file on its way to an image; taken exactly once.</summary>
-    internal sealed class Job(string path)
+    internal sealed class Job(string path, bool mipmaps)
     {
         internal const int Queued = 0, Decoding = 1, Done = 2;
 
         public string Path { get; } = path;
+        public bool Mipmaps { get; } = mipmaps;
         internal int State = Queued;
         internal bool ByWorker;
         internal Image Image;
@@ -43,10 +42,10 @@ internal sealed unsafe class PictureDecoder : IDisposable
     }
 
     /// <summary>Queues a file; workers start with the first one.</summary>
-    public Job Enqueue(string path)
+    public Job Enqueue(string path, bool mipmaps)
     {
         ObjectDisposedException.ThrowIf(_stopping, this);
-        var job = new Job(path);
+        var job = new Job(path, mipmaps);
         _queue.Enqueue(job);
         if (_threads.Count == 0) StartWorkers();
         _queued.Release();
@@ -138,6 +137,8 @@ internal sealed unsafe class PictureDecoder : IDisposable
             }
             else
             {
+                // On the CPU here rather than by the driver on the main thread at upload.
+                if (job.Mipmaps) Raylib.ImageMipmaps(&image);
                 job.Image = image;
             }
         }

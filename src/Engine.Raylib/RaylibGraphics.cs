@@ -26,7 +26,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     /// back), on its way to a texture (Pending), or that could not be decoded (Broken). Files keep their size.
     /// </summary>
     private readonly record struct TextureSlot(Texture2D Texture, string? Path, PictureDecoder.Job? Pending = null, int Width = 0, int Height = 0,
-        bool Broken = false);
+        bool Broken = false, bool Mipmaps = true);
     private readonly record struct FontSlot(Font Font, string Path, int RasterSize);
 
     private static readonly int[] Latin1Codepoints = BuildLatin1Codepoints();
@@ -57,7 +57,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public int ScreenHeight => Raylib.GetRenderHeight();
     public int DrawCallsLastFrame { get; private set; }
 
-    public TextureId LoadTexture(string fullPath)
+    public TextureId LoadTexture(string fullPath) => LoadTexture(fullPath, mipmaps: true);
+
+    public TextureId LoadTexture(string fullPath, bool mipmaps)
     {
         ArgumentNullException.ThrowIfNull(fullPath);
         if (_texturesByPath.TryGetValue(fullPath, out var cached)) return cached;
@@ -65,7 +67,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         var id = default(TextureId);
         if (PngHeader(fullPath) is { } size)
         {
-            _textures.Add(new TextureSlot(default, fullPath, null, size.Width, size.Height));
+            _textures.Add(new TextureSlot(default, fullPath, null, size.Width, size.Height, Mipmaps: mipmaps));
             id = new TextureId(_textures.Count);
         }
         else if (TryReadFile(fullPath, "picture", out var bytes))
@@ -122,7 +124,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         var slot = _textures[texture.Value - 1];
         if (slot.Path is null || slot.Texture.Id == 0) return;
         Raylib.UnloadTexture(slot.Texture);
-        _textures[texture.Value - 1] = new TextureSlot(default, slot.Path, null, slot.Texture.Width, slot.Texture.Height);
+        _textures[texture.Value - 1] = new TextureSlot(default, slot.Path, null, slot.Texture.Width, slot.Texture.Height, Mipmaps: slot.Mipmaps);
     }
 
     private static bool IsCold(in TextureSlot slot) => slot is { Path: not null, Pending: null, Broken: false } && slot.Texture.Id == 0;
@@ -130,7 +132,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private void Prepare(int index)
     {
         var slot = _textures[index];
-        _textures[index] = slot with { Pending = _decoder.Enqueue(slot.Path!) };
+        _textures[index] = slot with { Pending = _decoder.Enqueue(slot.Path!, slot.Mipmaps) };
     }
 
     public FontId LoadFont(string fullPath, int rasterSize)
@@ -221,7 +223,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             _log(BackendLog.Error, failure!);
         }
         // A picture that failed stays a slot without a texture: it draws nothing, and its size is gone.
-        _textures[index] = new TextureSlot(texture, slot.Path, null, slot.Width, slot.Height, Broken: texture.Id == 0);
+        _textures[index] = new TextureSlot(texture, slot.Path, null, slot.Width, slot.Height, Broken: texture.Id == 0, Mipmaps: slot.Mipmaps);
     }
 
     public void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint)

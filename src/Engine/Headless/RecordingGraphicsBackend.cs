@@ -58,6 +58,18 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     /// <summary>Path a texture id was loaded from ("" for memory textures).</summary>
     public string PathOf(TextureId id) => id.Value > 0 && id.Value < _paths.Count ? _paths[id.Value] : string.Empty;
 
+    private readonly HashSet<int> _withoutMipmaps = new();
+
+    /// <summary>Whether a texture loaded from a file was asked to have mip levels.</summary>
+    public bool HasMipmaps(TextureId texture) => !_withoutMipmaps.Contains(texture.Value);
+
+    public TextureId LoadTexture(string fullPath, bool mipmaps)
+    {
+        var id = LoadTexture(fullPath);
+        if (id.IsValid && !mipmaps) _withoutMipmaps.Add(id.Value);
+        return id;
+    }
+
     public TextureId LoadTexture(string fullPath)
     {
         ArgumentNullException.ThrowIfNull(fullPath);

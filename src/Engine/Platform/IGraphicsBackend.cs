@@ -14,10 +14,16 @@ public interface IGraphicsBackend
     int ScreenHeight { get; }
 
     /// <summary>
-    /// Loads a PNG (filtered, without mip levels). Its size is known at once; its pixels are read when it is first
-    /// drawn or prepared. Returns an invalid id when the file is missing or not a picture.
+    /// Loads a PNG (filtered and mipmapped). Its size is known at once; its pixels are read when it is first drawn or
+    /// prepared. Returns an invalid id when the file is missing or not a picture.
     /// </summary>
     TextureId LoadTexture(string fullPath);
+
+    /// <summary>
+    /// <see cref="LoadTexture(string)"/>, with or without mip levels: a picture never drawn much smaller than its
+    /// size needs none, and they cost a third more memory.
+    /// </summary>
+    TextureId LoadTexture(string fullPath, bool mipmaps);
 
     /// <summary>Creates a texture from encoded PNG or JPEG bytes; invalid id on failure.</summary>
     TextureId LoadTextureFromMemory(ReadOnlySpan<byte> encoded);

@@ -56,7 +56,9 @@ public sealed class ResourceStore
     }
 
     /// <summary>A PNG texture ("pictures/wall.png" or "pictures/wall"); an invalid id when missing.</summary>
-    public TextureId LoadTexture(string path)
+    public TextureId LoadTexture(string path) => LoadTexture(path, mipmaps: true);
+
+    private TextureId LoadTexture(string path, bool mipmaps)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (_textures.TryGetValue(path, out var cached)) return cached;
@@ -64,7 +66,7 @@ public sealed class ResourceStore
         var id = default(TextureId);
         if (full != null)
         {
-            if (File.Exists(full)) id = _world.Graphics.LoadTexture(full);
+            if (File.Exists(full)) id = _world.Graphics.LoadTexture(full, mipmaps);
             if (!id.IsValid) Report("Texture not found or unreadable: " + path);
             _world.Pages.Track(id);
         }
@@ -297,7 +299,7 @@ public sealed class ResourceStore
             Report("Atlas region of " + name + " names a missing page " + index);
             return false;
         }
-        texture = LoadTexture("atlas/" + atlas.Pages[index]);
+        texture = LoadTexture("atlas/" + atlas.Pages[index], index >= atlas.Mipmaps.Count || atlas.Mipmaps[index]);
         if (!texture.IsValid) return false;
         size = _world.Graphics.TextureSize(texture);
         if (index < atlas.Whites.Count && atlas.Whites[index] is [var wx, var wy] && size.X > 0 && size.Y > 0)
@@ -326,6 +328,7 @@ public sealed class ResourceStore
     {
         public List<string> Pages { get; set; } = new();
         public List<int[]> Whites { get; set; } = new();
+        public List<bool> Mipmaps { get; set; } = new();
         public Dictionary<string, AtlasRegion> Sprites { get; set; } = new();
     }
 
