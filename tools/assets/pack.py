@@ -3,7 +3,8 @@
 usage: pack.py SPRITE_DIR OUT_DIR [PAGE_SIZE [GROUPS]]
 GROUPS (pages.txt) puts the pictures of one screen on pages of their own, a group's pages no bigger than it needs;
 a picture of several groups is copied onto each, and atlas.json lists the copies after the first placement. Its
-"mip-levels" line names the groups whose pages are drawn with mip levels ("mipmaps" in atlas.json, page by page).
+"mip-levels" line names the groups whose pages are drawn with mip levels ("mipmaps" in atlas.json, page by page),
+its "read-first" line those read in the background as soon as a picture of theirs is named ("first").
 Sprites with no see-through pixel are marked "opaque". Every page starts with a white
 block; "whites" gives the pixel at its middle, page by page. Each sprite gets a 2 px border copied from its own edge pixels, so filtered
 sampling at the rim reads the sprite's colour and never a neighbour's.
@@ -75,6 +76,11 @@ def read_groups(path):
 def mip_groups(groups):
     """Takes the "mip-levels" line out of the groups: the groups whose pages keep mip levels."""
     return set(groups.pop("mip-levels", []))
+
+
+def first_groups(groups):
+    """Takes the "read-first" line out of the groups: the groups whose pages are read as soon as the game names them."""
+    return set(groups.pop("read-first", []))
 
 
 def grouped(sprites, groups):
@@ -172,6 +178,7 @@ def main():
     size = int(sys.argv[3]) if len(sys.argv) > 3 else 2048
     groups = read_groups(sys.argv[4]) if len(sys.argv) > 4 else {}
     with_mips = mip_groups(groups) if groups else None
+    first = first_groups(groups) if groups else set()
     os.makedirs(out_dir, exist_ok=True)
     for f in os.listdir(out_dir):
         if f.endswith(".png"):
@@ -191,6 +198,7 @@ def main():
             if spot is None:
                 mine.append(Page(group if not mine else "%s-%d" % (group, len(mine) + 1), size))
                 mine[-1].mipmaps = with_mips is None or group in with_mips
+                mine[-1].first = group in first
                 pages.append(mine[-1])
                 spot = (mine[-1], mine[-1].place(img))
             page, (x, y) = spot
@@ -207,7 +215,7 @@ def main():
         names.append(page.name + ".png")
         whites.append(page.white)
         page.cut().save(os.path.join(out_dir, names[-1]), optimize=True)
-    atlas = {"pages": names, "mipmaps": [p.mipmaps for p in pages], "whites": whites,
+    atlas = {"pages": names, "mipmaps": [p.mipmaps for p in pages], "first": [p.first for p in pages], "whites": whites,
              "sprites": {k: table[k] for k in sorted(table)}}
     with open(os.path.join(out_dir, "atlas.json"), "w") as f:
         json.dump(atlas, f, indent=1)

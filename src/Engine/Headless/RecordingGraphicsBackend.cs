@@ -110,7 +110,16 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     /// <summary>Whether a texture loaded from a file has been given back and not drawn or prepared since.</summary>
     public bool IsReleased(TextureId texture) => _released.Contains(texture.Value);
 
-    public void PrepareTexture(TextureId texture) => Reread(texture);
+    private readonly HashSet<int> _prepared = new();
+
+    /// <summary>Whether a texture was asked to be read ahead of its first draw.</summary>
+    public bool WasPrepared(TextureId texture) => _prepared.Contains(texture.Value);
+
+    public void PrepareTexture(TextureId texture)
+    {
+        if (texture.IsValid) _prepared.Add(texture.Value);
+        Reread(texture);
+    }
 
     public void ReleaseTexture(TextureId texture)
     {

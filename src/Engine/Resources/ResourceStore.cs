@@ -300,6 +300,8 @@ public sealed class ResourceStore
             return false;
         }
         texture = LoadTexture("atlas/" + atlas.Pages[index], index >= atlas.Mipmaps.Count || atlas.Mipmaps[index]);
+        // The first screen's page is read while the rest of the game is built, not on its first frame.
+        if (index < atlas.First.Count && atlas.First[index]) _world.Graphics.PrepareTexture(texture);
         if (!texture.IsValid) return false;
         size = _world.Graphics.TextureSize(texture);
         if (index < atlas.Whites.Count && atlas.Whites[index] is [var wx, var wy] && size.X > 0 && size.Y > 0)
@@ -329,6 +331,7 @@ public sealed class ResourceStore
         public List<string> Pages { get; set; } = new();
         public List<int[]> Whites { get; set; } = new();
         public List<bool> Mipmaps { get; set; } = new();
+        public List<bool> First { get; set; } = new();
         public Dictionary<string, AtlasRegion> Sprites { get; set; } = new();
     }
 
