@@ -88,7 +88,7 @@ done <"$TOOLS/variants.txt"
 
 say "packing atlas"
 rm -rf "$ASSETS/atlas"
-"$PY" "$TOOLS/pack.py" "$BUILD/sprites" "$ASSETS/atlas" 2048
+"$PY" "$TOOLS/pack.py" "$BUILD/sprites" "$ASSETS/atlas" 2048 "$TOOLS/pages.txt"
 
 # --- font ----------------------------------------------------------------------
 rm -rf "$ASSETS/fonts"

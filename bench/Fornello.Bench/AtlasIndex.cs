@@ -5,13 +5,17 @@ namespace Fornello.Bench;
 /// <summary>The atlas regions, read from the same JSON the engine's resource store reads.</summary>
 internal sealed class AtlasIndex
 {
-    private AtlasIndex(IReadOnlyList<string> pages, IReadOnlyList<AtlasRegion> regions)
+    private AtlasIndex(IReadOnlyList<string> pages, IReadOnlyList<bool> mipmaps, IReadOnlyList<AtlasRegion> regions)
     {
         Pages = pages;
+        Mipmaps = mipmaps;
         Regions = regions;
     }
 
     public IReadOnlyList<string> Pages { get; }
+
+    /// <summary>Whether each page is drawn with mip levels (all, when the atlas does not say).</summary>
+    public IReadOnlyList<bool> Mipmaps { get; }
 
     public IReadOnlyList<AtlasRegion> Regions { get; }
 
@@ -25,7 +29,10 @@ internal sealed class AtlasIndex
                 s.Value.GetProperty("w").GetInt32(), s.Value.GetProperty("h").GetInt32()))
             .OrderBy(r => r.Name, StringComparer.Ordinal)
             .ToList();
-        return new AtlasIndex(pages, regions);
+        var mipmaps = doc.RootElement.TryGetProperty("mipmaps", out var m)
+            ? m.EnumerateArray().Select(e => e.GetBoolean()).ToList()
+            : pages.Select(_ => true).ToList();
+        return new AtlasIndex(pages, mipmaps, regions);
     }
 
     /// <summary>The pictures of one size on the page that holds most of them, so they share one texture.</summary>

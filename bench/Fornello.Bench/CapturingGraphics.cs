@@ -51,10 +51,16 @@ internal sealed class CapturingGraphics(IGraphicsBackend inner) : IGraphicsBacke
         _frames = 0;
     }
 
-    public TextureId LoadTexture(string fullPath)
+    public void PrepareTexture(TextureId texture) => inner.PrepareTexture(texture);
+
+    public void ReleaseTexture(TextureId texture) => inner.ReleaseTexture(texture);
+
+    public TextureId LoadTexture(string fullPath) => LoadTexture(fullPath, mipmaps: true);
+
+    public TextureId LoadTexture(string fullPath, bool mipmaps)
     {
-        var id = inner.LoadTexture(fullPath);
-        if (id.IsValid) _textures[id.Value] = new TextureSource(fullPath, null);
+        var id = inner.LoadTexture(fullPath, mipmaps);
+        if (id.IsValid) _textures[id.Value] = new TextureSource(fullPath, null, mipmaps);
         return id;
     }
 
@@ -144,7 +150,7 @@ internal sealed class CapturingGraphics(IGraphicsBackend inner) : IGraphicsBacke
 }
 
 /// <summary>Where a texture came from: a file, or encoded bytes.</summary>
-internal readonly record struct TextureSource(string? Path, byte[]? Encoded);
+internal readonly record struct TextureSource(string? Path, byte[]? Encoded, bool Mipmaps = true);
 
 /// <summary>Where a font came from.</summary>
 internal readonly record struct FontSource(string Path, int RasterSize);

@@ -114,8 +114,9 @@ internal sealed unsafe class FrameReplay
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture)) throw new InvalidOperationException($"The bare side could not load texture {id}.");
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Sampled as the engine's backend samples it: with mip levels, trilinear, unless the atlas says the page needs none.
+        if (source.Mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, source.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[id] = texture;
         return texture.Id;

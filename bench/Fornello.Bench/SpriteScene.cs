@@ -99,8 +99,8 @@ internal sealed unsafe class SpriteScene : BenchScene
         _page = Raylib.LoadTexture(Path.Combine(assetsDirectory, "atlas", atlas.Pages[_pictures[0].Page]));
         if (!Raylib.IsTextureValid(_page)) throw new InvalidOperationException("The atlas page could not be loaded.");
         // The same filtering as the engine's backend, so both sample the same way.
-        Raylib.GenTextureMipmaps(ref _page);
-        Raylib.SetTextureFilter(_page, TextureFilter.Trilinear);
+        if (atlas.Mipmaps[_pictures[0].Page]) Raylib.GenTextureMipmaps(ref _page);
+        Raylib.SetTextureFilter(_page, atlas.Mipmaps[_pictures[0].Page] ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_page, TextureWrap.Clamp);
 
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();

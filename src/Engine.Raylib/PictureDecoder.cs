@@ -7,9 +7,10 @@ namespace Engine.Raylib;
 using Raylib_cs;
 
 /// <summary>
-/// Decodes PNG files into raylib images with all their mip levels on a worker thread, so that the main thread only
-/// uploads them. One decoded image at a time waits for its upload: each holds a page's pixels (and while its mip
-/// levels are made, about twice that), and decoding ahead of the uploads would only raise the peak memory. The main thread may take a picture that no worker
+/// Decodes PNG files into raylib images, with their mip levels when asked, on a worker thread, so that the main thread
+/// only uploads them. One decoded
+/// image at a time waits for its upload: each holds a page's pixels, and decoding ahead of the uploads would only
+/// raise the peak memory. The main thread may take a picture that no worker
 /// has started; it then decodes it itself rather than wait behind the others.
 /// </summary>
 internal sealed unsafe class PictureDecoder : IDisposable
@@ -24,11 +25,12 @@ internal sealed unsafe class PictureDecoder : IDisposable
     private volatile bool _stopping;
 
     /// <summary>One file on its way to an image; taken exactly once.</summary>
-    internal sealed class Job(string path)
+    internal sealed class Job(string path, bool mipmaps)
     {
         internal const int Queued = 0, Decoding = 1, Done = 2;
 
         public string Path { get; } = path;
+        public bool Mipmaps { get; } = mipmaps;
         internal int State = Queued;
         internal bool ByWorker;
         internal Image Image;
@@ -40,10 +42,10 @@ internal sealed unsafe class PictureDecoder : IDisposable
     }
 
     /// <summary>Queues a file; workers start with the first one.</summary>
-    public Job Enqueue(string path)
+    public Job Enqueue(string path, bool mipmaps)
     {
         ObjectDisposedException.ThrowIf(_stopping, this);
-        var job = new Job(path);
+        var job = new Job(path, mipmaps);
         _queue.Enqueue(job);
         if (_threads.Count == 0) StartWorkers();
         _queued.Release();
@@ -136,7 +138,7 @@ internal sealed unsafe class PictureDecoder : IDisposable
             else
             {
                 // On the CPU here rather than by the driver on the main thread at upload.
-                Raylib.ImageMipmaps(&image);
+                if (job.Mipmaps) Raylib.ImageMipmaps(&image);
                 job.Image = image;
             }
         }

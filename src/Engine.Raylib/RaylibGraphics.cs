@@ -16,7 +16,8 @@ using Color = Engine.Platform.Color;
 /// Text in raylib's built-in font (the debug overlay's) is encoded into one reusable native buffer per call, so
 /// changing text costs no garbage.
 /// PNG files are decoded on worker threads: a texture loaded from a file has its size at once (from the file's
-/// header) and its pixels when it is first drawn, or earlier, one upload a frame, once its decode is done.
+/// header) and its pixels when it is first drawn (the draw waits for them), or earlier, one upload a frame, once a
+/// decode asked for ahead is done. Its pixels can be given back and are then read again on the next draw.
 /// Glyphs and pictures of up to <see cref="SharedPages.LargestPicture"/> pixels share pages (<see cref="SharedPageTextures"/>),
 /// and texts are drawn as one quad a glyph, so that labels and icons join the batch of whatever else uses their page.
 /// </summary>
@@ -25,11 +26,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private enum Primitive { Quad, Text }
 
     /// <summary>
-    /// A texture, or a picture file on its way to one (Pending), or one that could not be decoded (Broken), or a picture
-    /// at (X, Y) of a shared page (Page 0 or more; Width and Height are then its size).
+    /// A texture; or a picture file whose pixels are not held (no texture, nothing pending: not read yet, or given
+    /// back), on its way to a texture (Pending), or that could not be decoded (Broken); or a picture at (X, Y) of a
+    /// shared page (Page 0 or more), held for good. Files keep their size.
     /// </summary>
     private readonly record struct TextureSlot(Texture2D Texture, string? Path, PictureDecoder.Job? Pending = null, int Width = 0, int Height = 0,
-        bool Broken = false, int Page = -1, int X = 0, int Y = 0)
+        bool Broken = false, bool Mipmaps = true, int Page = -1, int X = 0, int Y = 0)
     {
         public bool OnPage => Page >= 0;
     }
@@ -69,7 +71,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public int ScreenHeight => Raylib.GetRenderHeight();
     public int DrawCallsLastFrame { get; private set; }
 
-    public TextureId LoadTexture(string fullPath)
+    public TextureId LoadTexture(string fullPath) => LoadTexture(fullPath, mipmaps: true);
+
+    public TextureId LoadTexture(string fullPath, bool mipmaps)
     {
         ArgumentNullException.ThrowIfNull(fullPath);
         if (_texturesByPath.TryGetValue(fullPath, out var cached)) return cached;
@@ -77,7 +81,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         var id = default(TextureId);
         if (PngHeader(fullPath) is { } size)
         {
-            _textures.Add(new TextureSlot(default, fullPath, _decoder.Enqueue(fullPath), size.Width, size.Height));
+            _textures.Add(new TextureSlot(default, fullPath, null, size.Width, size.Height, Mipmaps: mipmaps));
             id = new TextureId(_textures.Count);
         }
         else if (TryReadFile(fullPath, "picture", out var bytes))
@@ -107,23 +111,48 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public Vector2 TextureSize(TextureId texture)
     {
-        if (IsSlot(texture) && _textures[texture.Value - 1] is { Pending: not null } or { OnPage: true }) return SlotSize(texture);
-        return TryGetTexture(texture, out var t) ? new Vector2(t.Width, t.Height) : Vector2.Zero;
+        if (!IsSlot(texture)) return Vector2.Zero;
+        var slot = _textures[texture.Value - 1];
+        if (slot.Texture.Id != 0) return new Vector2(slot.Texture.Width, slot.Texture.Height);
+        return slot.Broken ? Vector2.Zero : new Vector2(slot.Width, slot.Height);
     }
 
     public void UnloadTexture(TextureId texture)
     {
-        bool own = TryGetTexture(texture, out var t);
-        if (!own && !(IsSlot(texture) && _textures[texture.Value - 1].OnPage)) return;
+        if (!IsSlot(texture)) return;
         var slot = _textures[texture.Value - 1];
         // A picture on a shared page leaves its room taken: pages are filled shelf by shelf and give nothing back.
-        if (own)
+        if (slot.Texture.Id != 0)
         {
-            Raylib.UnloadTexture(t);
-            _sampling.Forget(t.Id);
+            Raylib.UnloadTexture(slot.Texture);
+            _sampling.Forget(slot.Texture.Id);
         }
+        if (slot.Pending is { } job && _decoder.Take(job, out var image, out _)) Raylib.UnloadImage(image);
         _textures[texture.Value - 1] = default;
         if (slot.Path is not null) _texturesByPath.Remove(slot.Path);
+    }
+
+    public void PrepareTexture(TextureId texture)
+    {
+        if (IsSlot(texture) && IsCold(_textures[texture.Value - 1])) Prepare(texture.Value - 1);
+    }
+
+    public void ReleaseTexture(TextureId texture)
+    {
+        if (!IsSlot(texture)) return;
+        var slot = _textures[texture.Value - 1];
+        if (slot.Path is null || slot.Texture.Id == 0) return;
+        Raylib.UnloadTexture(slot.Texture);
+        _sampling.Forget(slot.Texture.Id);
+        _textures[texture.Value - 1] = new TextureSlot(default, slot.Path, null, slot.Texture.Width, slot.Texture.Height, Mipmaps: slot.Mipmaps);
+    }
+
+    private static bool IsCold(in TextureSlot slot) => slot is { Path: not null, Pending: null, Broken: false, OnPage: false } && slot.Texture.Id == 0;
+
+    private void Prepare(int index)
+    {
+        var slot = _textures[index];
+        _textures[index] = slot with { Pending = _decoder.Enqueue(slot.Path!, slot.Mipmaps) };
     }
 
     public FontId LoadFont(string fullPath, int rasterSize)
@@ -205,7 +234,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             _log(BackendLog.Error, failure!);
         }
         // A picture that failed stays a slot without a texture: it draws nothing, and its size is gone.
-        _textures[index] = new TextureSlot(texture, slot.Path, Broken: texture.Id == 0);
+        _textures[index] = new TextureSlot(texture, slot.Path, null, slot.Width, slot.Height, Broken: texture.Id == 0, Mipmaps: slot.Mipmaps);
     }
 
     public void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint)
@@ -466,7 +495,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
     }
 
-    // Uploads an image with its mip levels and frees its pixels; no copy stays on this side.
+    // Uploads an image with the mip levels it has and frees its pixels; no copy stays on this side.
     private Texture2D Upload(Image image, string what)
     {
         var texture = Raylib.LoadTextureFromImage(image);
@@ -476,7 +505,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             _log(BackendLog.Error, $"Picture could not be uploaded: {what}");
             return default;
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
@@ -506,11 +535,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     private bool IsSlot(TextureId id) => id.IsValid && id.Value <= _textures.Count;
 
-    private Vector2 SlotSize(TextureId id) => new(_textures[id.Value - 1].Width, _textures[id.Value - 1].Height);
-
-    // A picture still being decoded is finished here, on its first use.
+    // A picture not read yet, or still being decoded, is finished here, on its first use.
     private bool TryGetTexture(TextureId id, out Texture2D texture)
     {
+        if (IsSlot(id) && IsCold(_textures[id.Value - 1])) Prepare(id.Value - 1);
         if (IsSlot(id) && _textures[id.Value - 1].Pending is not null) Complete(id.Value - 1);
         if (IsSlot(id) && _textures[id.Value - 1].Texture.Id != 0)
         {

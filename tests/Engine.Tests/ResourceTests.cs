@@ -191,6 +191,24 @@ public sealed class ResourceTests : IDisposable
         Assert.Equal(new Vector4(5.5f / 8, 3.5f / 8, 0, 0), quads[4].Uv);
     }
 
+    // The asset pipeline says page by page whether a page is drawn with mip levels and whether it is read as soon as a
+    // picture of it is named (the first screen's); an atlas that does not say gets mip levels and reads on first draw.
+    [Theory]
+    [InlineData("\"mipmaps\":[false,true],\"first\":[false,true],", false, true)]
+    [InlineData("", true, true)]
+    public void Atlas_pages_get_mip_levels_and_are_read_first_as_the_atlas_says(string mipmaps, bool first, bool second)
+    {
+        TestPng.Write(Asset("atlas/page0.png"), 8, 8, (_, _) => 255);
+        TestPng.Write(Asset("atlas/page1.png"), 8, 8, (_, _) => 255);
+        File.WriteAllText(Asset("atlas/atlas.json"), "{\"pages\":[\"page0.png\",\"page1.png\"]," + mipmaps
+            + "\"sprites\":{\"a\":{\"page\":0,\"x\":0,\"y\":0,\"w\":4,\"h\":4},\"b\":{\"page\":1,\"x\":0,\"y\":0,\"w\":4,\"h\":4}}}");
+        var r = _t.World.Resources;
+        Assert.Equal(first, _t.Graphics.HasMipmaps(r.LoadSprite("a")!.Texture));
+        Assert.Equal(second, _t.Graphics.HasMipmaps(r.LoadSprite("b")!.Texture));
+        Assert.False(_t.Graphics.WasPrepared(r.LoadSprite("a")!.Texture));
+        Assert.Equal(mipmaps.Length > 0, _t.Graphics.WasPrepared(r.LoadSprite("b")!.Texture));
+    }
+
     private static Image Picture(TestWorld t, string sprite, float threshold)
     {
         var canvas = t.World.CreateObject("c").AddComponent<Canvas>();

@@ -1,10 +1,15 @@
 """Packs every sprite PNG under a folder into atlas pages plus atlas.json.
 
-usage: pack.py SPRITE_DIR OUT_DIR [PAGE_SIZE]
+usage: pack.py SPRITE_DIR OUT_DIR [PAGE_SIZE [GROUPS]]
+GROUPS (pages.txt) puts the pictures of one screen on pages of their own, a group's pages no bigger than it needs;
+a picture of several groups is copied onto each, and atlas.json lists the copies after the first placement. Its
+"mip-levels" line names the groups whose pages are drawn with mip levels ("mipmaps" in atlas.json, page by page),
+its "read-first" line those read in the background as soon as a picture of theirs is named ("first").
 Sprites with no see-through pixel are marked "opaque". Every page starts with a white
 block; "whites" gives the pixel at its middle, page by page. Each sprite gets a 2 px border copied from its own edge pixels, so filtered
 sampling at the rim reads the sprite's colour and never a neighbour's.
 """
+import fnmatch
 import json
 import os
 import sys
@@ -47,19 +52,52 @@ def bleed(img):
 
 def load(sprite_dir):
     sprites = []
-    for root, _, files in os.walk(sprite_dir):
-        for f in files:
+    for root, dirs, files in os.walk(sprite_dir):
+        dirs.sort()
+        for f in sorted(files):
             if f.endswith(".png"):
                 path = os.path.join(root, f)
                 name = os.path.relpath(path, sprite_dir)[:-4].replace(os.sep, "/")
                 sprites.append((name, bleed(Image.open(path).convert("RGBA"))))
-    # biggest first, then by name: a stable order gives the same pages every run
-    sprites.sort(key=lambda s: (-max(s[1].size), -s[1].width * s[1].height, s[0]))
     return sprites
 
 
+def read_groups(path):
+    """Group names in file order, each with its patterns."""
+    groups = {}
+    with open(path) as f:
+        for line in f:
+            words = line.split("#", 1)[0].split()
+            if words:
+                groups.setdefault(words[0], []).extend(words[1:])
+    return groups
+
+
+def mip_groups(groups):
+    """Takes the "mip-levels" line out of the groups: the groups whose pages keep mip levels."""
+    return set(groups.pop("mip-levels", []))
+
+
+def first_groups(groups):
+    """Takes the "read-first" line out of the groups: the groups whose pages are read as soon as the game names them."""
+    return set(groups.pop("read-first", []))
+
+
+def grouped(sprites, groups):
+    """(group, sprites) in the table's order, then "rest"; a sprite goes into every group that names it."""
+    out, placed = [], set()
+    for group, patterns in groups.items():
+        members = [s for s in sprites if any(fnmatch.fnmatchcase(s[0], p) for p in patterns)]
+        placed.update(name for name, _ in members)
+        out.append((group, members))
+    out.append(("rest", [s for s in sprites if s[0] not in placed]))
+    # biggest first, then by name: dense pages, and a stable order gives the same pages every run
+    return [(g, sorted(m, key=lambda s: (-max(s[1].size), -s[1].width * s[1].height, s[0]))) for g, m in out if m]
+
+
 class MaxRects:
-    """Max-rects packing, best short side fit: wastes little around mixed sizes."""
+    """Max-rects packing, lowest top edge first: a page fills from the top, so a group that needs less than a whole
+    page leaves its bottom empty to be cut off."""
 
     def __init__(self, size):
         self.free = [(0, 0, size, size)]
@@ -68,7 +106,7 @@ class MaxRects:
         best, score = None, None
         for fx, fy, fw, fh in self.free:
             if w <= fw and h <= fh:
-                s = (min(fw - w, fh - h), max(fw - w, fh - h), fy, fx)
+                s = (fy + h, fx, min(fw - w, fh - h))
                 if score is None or s < score:
                     best, score = (fx, fy), s
         if best is None:
@@ -108,46 +146,82 @@ def extruded(img):
     return out
 
 
+class Page:
+    def __init__(self, name, size):
+        self.name = name
+        self.size = size
+        self.rects = MaxRects(size)
+        self.image = Image.new("RGBA", (size, size))
+        self.used = 0
+        wx, wy = self.rects.place(WHITE + 2 * PAD, WHITE + 2 * PAD)
+        self.image.paste((255, 255, 255, 255), (wx, wy, wx + WHITE + 2 * PAD, wy + WHITE + 2 * PAD))
+        self.white = [wx + PAD + WHITE // 2, wy + PAD + WHITE // 2]
+        self.used = wy + WHITE + 2 * PAD
+
+    def place(self, img):
+        w, h = img.width + 2 * PAD, img.height + 2 * PAD
+        pos = self.rects.place(w, h)
+        if pos is None:
+            return None
+        x, y = pos
+        self.image.paste(extruded(img), (x, y))
+        self.used = max(self.used, y + h)
+        return x + PAD, y + PAD
+
+    def cut(self):
+        """The page with its empty bottom cut off, to a multiple of 16 rows."""
+        return self.image.crop((0, 0, self.size, min(self.size, (self.used + 15) // 16 * 16)))
+
+
 def main():
     sprite_dir, out_dir = sys.argv[1], sys.argv[2]
     size = int(sys.argv[3]) if len(sys.argv) > 3 else 2048
+    groups = read_groups(sys.argv[4]) if len(sys.argv) > 4 else {}
+    with_mips = mip_groups(groups) if groups else None
+    first = first_groups(groups) if groups else set()
     os.makedirs(out_dir, exist_ok=True)
     for f in os.listdir(out_dir):
-        if f.startswith("page") and f.endswith(".png"):
+        if f.endswith(".png"):
             os.remove(os.path.join(out_dir, f))
-    pages, skylines, table, whites = [], [], {}, []
-    for name, img in load(sprite_dir):
-        w, h = img.width + 2 * PAD, img.height + 2 * PAD
-        if w > size or h > size:
-            sys.exit("sprite %s (%dx%d) does not fit a %d page" % (name, img.width, img.height, size))
-        spot = None
-        for i, sky in enumerate(skylines):
-            pos = sky.place(w, h)
-            if pos:
-                spot = (i, pos)
-                break
-        if spot is None:
-            skylines.append(MaxRects(size))
-            pages.append(Image.new("RGBA", (size, size)))
-            wx, wy = skylines[-1].place(WHITE + 2 * PAD, WHITE + 2 * PAD)
-            pages[-1].paste((255, 255, 255, 255), (wx, wy, wx + WHITE + 2 * PAD, wy + WHITE + 2 * PAD))
-            whites.append([wx + PAD + WHITE // 2, wy + PAD + WHITE // 2])
-            spot = (len(pages) - 1, skylines[-1].place(w, h))
-        page, (x, y) = spot
-        pages[page].paste(extruded(img), (x, y))
-        table[name] = {"page": page, "x": x + PAD, "y": y + PAD, "w": img.width, "h": img.height}
-        # A picture without a see-through pixel hides whatever was drawn before it where it lies.
-        if img.getextrema()[3][0] == 255:
-            table[name]["opaque"] = True
-    names = []
-    for i, img in enumerate(pages):
-        names.append("page%d.png" % i)
-        img.save(os.path.join(out_dir, names[-1]), optimize=True)
-    atlas = {"pages": names, "whites": whites, "sprites": {k: table[k] for k in sorted(table)}}
+    pages, table = [], {}
+    for group, members in grouped(load(sprite_dir), groups):
+        mine = []
+        for name, img in members:
+            if img.width + 2 * PAD > size or img.height + 2 * PAD > size:
+                sys.exit("sprite %s (%dx%d) does not fit a %d page" % (name, img.width, img.height, size))
+            spot = None
+            for page in mine:
+                pos = page.place(img)
+                if pos:
+                    spot = (page, pos)
+                    break
+            if spot is None:
+                mine.append(Page(group if not mine else "%s-%d" % (group, len(mine) + 1), size))
+                mine[-1].mipmaps = with_mips is None or group in with_mips
+                mine[-1].first = group in first
+                pages.append(mine[-1])
+                spot = (mine[-1], mine[-1].place(img))
+            page, (x, y) = spot
+            where = {"page": pages.index(page), "x": x, "y": y}
+            if name not in table:
+                table[name] = dict(where, w=img.width, h=img.height)
+                # A picture without a see-through pixel hides whatever was drawn before it where it lies.
+                if img.getextrema()[3][0] == 255:
+                    table[name]["opaque"] = True
+            else:
+                table[name].setdefault("copies", []).append(where)
+    names, whites = [], []
+    for page in pages:
+        names.append(page.name + ".png")
+        whites.append(page.white)
+        page.cut().save(os.path.join(out_dir, names[-1]), optimize=True)
+    atlas = {"pages": names, "mipmaps": [p.mipmaps for p in pages], "first": [p.first for p in pages], "whites": whites,
+             "sprites": {k: table[k] for k in sorted(table)}}
     with open(os.path.join(out_dir, "atlas.json"), "w") as f:
         json.dump(atlas, f, indent=1)
         f.write("\n")
-    print("  packed %d sprites into %d pages" % (len(table), len(pages)))
+    print("  packed %d sprites into %d pages: %s" % (len(table), len(pages), ", ".join(
+        "%s %dx%d" % (p.name, p.size, p.cut().height) for p in pages)))
 
 
 if __name__ == "__main__":

@@ -13,6 +13,11 @@ internal sealed class DrawContext
 
     internal DrawContext(World world) => _world = world;
 
+    // Asked for on every quad: found once.
+    private PageKeeper Pages => _pages ??= _world.Pages;
+
+    private PageKeeper? _pages;
+
     internal IGraphicsBackend Graphics => _world.Graphics;
 
     internal Camera Camera => _world.Camera;
@@ -39,15 +44,22 @@ internal sealed class DrawContext
     }
 
     // A part scaled to nothing, seen edge-on or wholly outside the window covers no pixel; sending it anyway would
-    // still switch textures and break the batch around it.
+    // still switch textures and break the batch around it. One outside the window still keeps its page.
     private void Submit(TextureId texture, in Quad quad, Vector4 uv, Color tint)
     {
-        if (MathF.Abs(TwiceArea(quad)) < MinTwiceAreaPx || OutsideWindow(quad)) return;
+        if (MathF.Abs(TwiceArea(quad)) < MinTwiceAreaPx) return;
         if (!texture.IsValid && TryWhiteTexel(out var page, out var white))
         {
             texture = page;
             uv = new Vector4(white, 0f, 0f);
         }
+        else if (texture != _lastTexture && _copies.Count > 0)
+        {
+            PickCopy(ref texture, ref uv);
+        }
+        bool outside = OutsideWindow(quad);
+        Pages.Use(texture, _world.Time.RealTime, ahead: outside);
+        if (outside) return;
         _lastTexture = texture;
         if (_coverNext)
         {
@@ -58,6 +70,50 @@ internal sealed class DrawContext
         {
             Graphics.DrawQuad(texture, quad, uv, tint);
         }
+    }
+
+    /// <summary>One placement of a picture that is also on other pages: its uv rectangle on its page.</summary>
+    internal readonly record struct Placement(TextureId Texture, Vector4 Uv);
+
+    // Pictures of several screens are on each screen's page; by first page, each picture's placements, first one first.
+    private readonly Dictionary<TextureId, List<Placement[]>> _copies = new();
+
+    /// <summary>Registers the placements of a picture that is on several pages; the first is the one sprites name.</summary>
+    internal void AddCopies(Placement[] placements)
+    {
+        if (placements.Length < 2) return;
+        if (!_copies.TryGetValue(placements[0].Texture, out var list)) _copies[placements[0].Texture] = list = new();
+        list.Add(placements);
+    }
+
+    // The copy on the page drawn last keeps the batch; else one on a page this frame drew already, else one whose
+    // page is held, else the first. The uv (a fill or a mirror of the picture) moves with it.
+    private void PickCopy(ref TextureId texture, ref Vector4 uv)
+    {
+        if (!_copies.TryGetValue(texture, out var pictures)) return;
+        float u = uv.X + uv.Z * 0.5f, v = uv.Y + uv.W * 0.5f;
+        Placement[]? places = null;
+        for (int i = 0; i < pictures.Count && places == null; i++)
+        {
+            var r = pictures[i][0].Uv;
+            if (u >= r.X && u <= r.X + r.Z && v >= r.Y && v <= r.Y + r.W) places = pictures[i];
+        }
+        if (places == null) return;
+        int pick = -1;
+        for (int rule = 0; rule < 3 && pick < 0; rule++)
+        {
+            for (int i = 0; i < places.Length && pick < 0; i++)
+            {
+                var t = places[i].Texture;
+                if (rule == 0 ? t == _lastTexture : rule == 1 ? Pages.UsedThisFrame(t) : Pages.IsHeld(t)) pick = i;
+            }
+        }
+        if (pick <= 0) return;
+        var from = places[0].Uv;
+        var to = places[pick].Uv;
+        float sx = to.Z / from.Z, sy = to.W / from.W;
+        uv = new Vector4(to.X + (uv.X - from.X) * sx, to.Y + (uv.Y - from.Y) * sy, uv.Z * sx, uv.W * sy);
+        texture = places[pick].Texture;
     }
 
     private bool OutsideWindow(in Quad q)

@@ -39,6 +39,20 @@ public sealed class Sprite
 
     public Vector2 Pivot { get; }
 
+    /// <summary>Copies of the picture on other atlas pages: their textures and uv regions.</summary>
+    internal (TextureId Texture, Vector4 Uv)[] Copies { get; set; } = [];
+
+    /// <summary>Whether a quad drawn from <paramref name="texture"/> at <paramref name="uv"/> shows this whole picture, here or at a copy.</summary>
+    public bool Shows(TextureId texture, Vector4 uv)
+    {
+        if (texture == Texture && Near(uv, Uv)) return true;
+        foreach (var (t, u) in Copies)
+            if (t == texture && Near(uv, u)) return true;
+        return false;
+    }
+
+    private static bool Near(Vector4 a, Vector4 b) => Vector4.Abs(a - b) is { X: < 1e-6f, Y: < 1e-6f, Z: < 1e-6f, W: < 1e-6f };
+
     /// <summary>True when the picture has no see-through pixel (the asset script marks such atlas pictures).</summary>
     public bool IsOpaque { get; init; }
 

@@ -2,7 +2,7 @@ using Engine.Core;
 
 namespace Engine.Drawing;
 
-/// <summary>The drawing and layout parts of a world, as <c>world.Renderer</c> and <c>world.Layout</c>.</summary>
+/// <summary>The drawing and layout parts of a world, as <c>world.Renderer</c>, <c>world.Layout</c> and <c>world.Pages</c>.</summary>
 internal static class WorldDrawing
 {
     extension(World world)
@@ -12,5 +12,8 @@ internal static class WorldDrawing
 
         /// <summary>The world's interface layout.</summary>
         internal LayoutPass Layout => world.Part<LayoutPass>();
+
+        /// <summary>Gives back the pictures of pages not drawn for a while.</summary>
+        internal PageKeeper Pages => world.Part<PageKeeper>();
     }
 }

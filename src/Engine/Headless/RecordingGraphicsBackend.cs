@@ -79,6 +79,18 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     /// <summary>Path a texture id was loaded from ("" for memory textures).</summary>
     public string PathOf(TextureId id) => id.Value > 0 && id.Value < _paths.Count ? _paths[id.Value] : string.Empty;
 
+    private readonly HashSet<int> _withoutMipmaps = new();
+
+    /// <summary>Whether a texture loaded from a file was asked to have mip levels.</summary>
+    public bool HasMipmaps(TextureId texture) => !_withoutMipmaps.Contains(texture.Value);
+
+    public TextureId LoadTexture(string fullPath, bool mipmaps)
+    {
+        var id = LoadTexture(fullPath);
+        if (id.IsValid && !mipmaps) _withoutMipmaps.Add(id.Value);
+        return id;
+    }
+
     public TextureId LoadTexture(string fullPath)
     {
         ArgumentNullException.ThrowIfNull(fullPath);
@@ -107,6 +119,39 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
         texture.Value > 0 && texture.Value < _sizes.Count ? _sizes[texture.Value] : Vector2.Zero;
 
     public void UnloadTexture(TextureId texture) { }
+
+    private readonly HashSet<int> _released = new();
+
+    /// <summary>Times a file's pixels were read again after they had been given back.</summary>
+    public int TexturesReread { get; private set; }
+
+    /// <summary>Times <see cref="ReleaseTexture"/> gave a file's pixels back.</summary>
+    public int TexturesReleased { get; private set; }
+
+    /// <summary>Whether a texture loaded from a file has been given back and not drawn or prepared since.</summary>
+    public bool IsReleased(TextureId texture) => _released.Contains(texture.Value);
+
+    private readonly HashSet<int> _prepared = new();
+
+    /// <summary>Whether a texture was asked to be read ahead of its first draw.</summary>
+    public bool WasPrepared(TextureId texture) => _prepared.Contains(texture.Value);
+
+    public void PrepareTexture(TextureId texture)
+    {
+        if (texture.IsValid) _prepared.Add(texture.Value);
+        Reread(texture);
+    }
+
+    public void ReleaseTexture(TextureId texture)
+    {
+        if (texture.Value <= 0 || texture.Value >= _paths.Count || _paths[texture.Value].Length == 0) return;
+        if (_released.Add(texture.Value)) TexturesReleased++;
+    }
+
+    private void Reread(TextureId texture)
+    {
+        if (_released.Remove(texture.Value)) TexturesReread++;
+    }
 
     public FontId LoadFont(string fullPath, int rasterSize)
     {
@@ -141,6 +186,7 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
 
     public void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint)
     {
+        if (_released.Count > 0) Reread(texture);
         Batch(_pictureSharedPage.TryGetValue(texture.Value, out int page) ? -1 - page : texture.Value);
         _quads.Add(new DrawnQuad(texture, corners, uv, tint));
     }

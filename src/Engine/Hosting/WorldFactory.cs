@@ -23,6 +23,7 @@ public static class WorldFactory
         world.AddPart(new AudioSystem(audio));
         world.AddPart(new LayoutPass());
         world.AddPart(renderer);
+        world.AddPart(new PageKeeper(world));
         world.AddPart(new ResourceStore(world));
         world.AddPart(new WebRequests());
         return world;

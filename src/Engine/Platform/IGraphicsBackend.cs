@@ -13,8 +13,17 @@ public interface IGraphicsBackend
     int ScreenWidth { get; }
     int ScreenHeight { get; }
 
-    /// <summary>Loads a PNG (filtered and mipmapped). Returns an invalid id when the file is missing or broken.</summary>
+    /// <summary>
+    /// Loads a PNG (filtered and mipmapped). Its size is known at once; its pixels are read when it is first drawn or
+    /// prepared. Returns an invalid id when the file is missing or not a picture.
+    /// </summary>
     TextureId LoadTexture(string fullPath);
+
+    /// <summary>
+    /// <see cref="LoadTexture(string)"/>, with or without mip levels: a picture never drawn much smaller than its
+    /// size needs none, and they cost a third more memory.
+    /// </summary>
+    TextureId LoadTexture(string fullPath, bool mipmaps);
 
     /// <summary>Creates a texture from encoded PNG or JPEG bytes; invalid id on failure.</summary>
     TextureId LoadTextureFromMemory(ReadOnlySpan<byte> encoded);
@@ -32,6 +41,18 @@ public interface IGraphicsBackend
     Vector2 TextureSize(TextureId texture);
 
     void UnloadTexture(TextureId texture);
+
+    /// <summary>
+    /// Starts reading a texture loaded from a file in the background when its pixels are not held (not drawn yet, or
+    /// given back), so that its first draw waits less; does nothing otherwise.
+    /// </summary>
+    void PrepareTexture(TextureId texture);
+
+    /// <summary>
+    /// Gives back the pixels of a texture loaded from a file. The id stays valid and keeps its size; the file is read
+    /// again when the texture is next drawn or prepared. Textures made from bytes or pixels keep theirs.
+    /// </summary>
+    void ReleaseTexture(TextureId texture);
 
     /// <summary>Loads a TTF font rasterised at <paramref name="rasterSize"/> pixels; invalid id on failure.</summary>
     FontId LoadFont(string fullPath, int rasterSize);

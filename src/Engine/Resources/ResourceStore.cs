@@ -58,7 +58,9 @@ public sealed class ResourceStore : IWorldPart
     }
 
     /// <summary>A PNG texture ("pictures/wall.png" or "pictures/wall"); an invalid id when missing.</summary>
-    public TextureId LoadTexture(string path)
+    public TextureId LoadTexture(string path) => LoadTexture(path, mipmaps: true);
+
+    private TextureId LoadTexture(string path, bool mipmaps)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (_textures.TryGetValue(path, out var cached)) return cached;
@@ -66,8 +68,9 @@ public sealed class ResourceStore : IWorldPart
         var id = default(TextureId);
         if (full != null)
         {
-            if (File.Exists(full)) id = _world.Graphics.LoadTexture(full);
+            if (File.Exists(full)) id = _world.Graphics.LoadTexture(full, mipmaps);
             if (!id.IsValid) Report("Texture not found or unreadable: " + path);
+            _world.Pages.Track(id);
         }
         _textures[path] = id;
         return id;
@@ -271,19 +274,41 @@ public sealed class ResourceStore : IWorldPart
     {
         var atlas = LoadAtlas();
         if (atlas == null || !atlas.Sprites.TryGetValue(name, out var region)) return null;
-        if (region.Page < 0 || region.Page >= atlas.Pages.Count)
-        {
-            Report("Atlas region of " + name + " names a missing page " + region.Page);
-            return null;
-        }
-        var texture = LoadTexture("atlas/" + atlas.Pages[region.Page]);
-        if (!texture.IsValid) return null;
-        var size = _world.Graphics.TextureSize(texture);
-        if (region.Page < atlas.Whites.Count && atlas.Whites[region.Page] is [var wx, var wy] && size.X > 0 && size.Y > 0)
-            _world.Renderer.Context.AddWhiteTexel(texture, new System.Numerics.Vector2((wx + 0.5f) / size.X, (wy + 0.5f) / size.Y));
+        if (!TryPage(atlas, name, region.Page, out var texture, out var size)) return null;
         var sprite = new Sprite(texture, size, new RectangleF(region.X, region.Y, region.W, region.H), null, name) { IsOpaque = region.Opaque };
         AttachAlpha(sprite, "atlas/" + atlas.Pages[region.Page]);
+        if (region.Copies is { Count: > 0 } copies)
+        {
+            var places = new List<DrawContext.Placement> { new(texture, sprite.Uv) };
+            foreach (var copy in copies)
+            {
+                if (TryPage(atlas, name, copy.Page, out var page, out var pageSize) && pageSize.X > 0 && pageSize.Y > 0)
+                    places.Add(new(page, new System.Numerics.Vector4(copy.X / pageSize.X, copy.Y / pageSize.Y, region.W / pageSize.X, region.H / pageSize.Y)));
+            }
+            _world.Renderer.Context.AddCopies([.. places]);
+            sprite.Copies = places.Skip(1).Select(p => (p.Texture, p.Uv)).ToArray();
+        }
         return sprite;
+    }
+
+    // An atlas page's texture and size, its white texel registered; false (and a log line) when it is not there.
+    private bool TryPage(Atlas atlas, string name, int index, out TextureId texture, out System.Numerics.Vector2 size)
+    {
+        texture = default;
+        size = default;
+        if (index < 0 || index >= atlas.Pages.Count)
+        {
+            Report("Atlas region of " + name + " names a missing page " + index);
+            return false;
+        }
+        texture = LoadTexture("atlas/" + atlas.Pages[index], index >= atlas.Mipmaps.Count || atlas.Mipmaps[index]);
+        // The first screen's page is read while the rest of the game is built, not on its first frame.
+        if (index < atlas.First.Count && atlas.First[index]) _world.Graphics.PrepareTexture(texture);
+        if (!texture.IsValid) return false;
+        size = _world.Graphics.TextureSize(texture);
+        if (index < atlas.Whites.Count && atlas.Whites[index] is [var wx, var wy] && size.X > 0 && size.Y > 0)
+            _world.Renderer.Context.AddWhiteTexel(texture, new System.Numerics.Vector2((wx + 0.5f) / size.X, (wy + 0.5f) / size.Y));
+        return true;
     }
 
     private Atlas? LoadAtlas()
@@ -307,6 +332,8 @@ public sealed class ResourceStore : IWorldPart
     {
         public List<string> Pages { get; set; } = new();
         public List<int[]> Whites { get; set; } = new();
+        public List<bool> Mipmaps { get; set; } = new();
+        public List<bool> First { get; set; } = new();
         public Dictionary<string, AtlasRegion> Sprites { get; set; } = new();
     }
 
@@ -318,6 +345,14 @@ public sealed class ResourceStore : IWorldPart
         public float W { get; set; }
         public float H { get; set; }
         public bool Opaque { get; set; }
+        public List<AtlasCopy>? Copies { get; set; }
+    }
+
+    private sealed class AtlasCopy
+    {
+        public int Page { get; set; }
+        public float X { get; set; }
+        public float Y { get; set; }
     }
 
 }

@@ -96,6 +96,6 @@ public sealed class StartPanelFlowTests
     private static List<int> Indices(ShopDriver game, Image image)
     {
         var sprite = image.Sprite!;
-        return game.Test.Graphics.Quads.Select((q, i) => (q, i)).Where(x => x.q.Texture == sprite.Texture && x.q.Uv == sprite.Uv).Select(x => x.i).ToList();
+        return game.Test.Graphics.Quads.Select((q, i) => (q, i)).Where(x => sprite.Shows(x.q.Texture, x.q.Uv)).Select(x => x.i).ToList();
     }
 }

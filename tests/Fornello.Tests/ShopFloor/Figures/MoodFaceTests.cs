@@ -75,7 +75,7 @@ public sealed class MoodFaceTests : IDisposable
         Assert.NotNull(picture);
         float area = 0f;
         foreach (var quad in rig.Test.Graphics.Quads)
-            if (quad.Texture == picture.Texture && quad.Uv == picture.Uv) area += Area(quad.Corners);
+            if (picture.Shows(quad.Texture, quad.Uv)) area += Area(quad.Corners);
         return area;
     }
 
