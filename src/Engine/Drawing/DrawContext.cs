@@ -89,8 +89,11 @@ internal sealed class DrawContext
     /// <summary>Sends the draws held so far to the backend.</summary>
     internal void Flush() => _batcher.Flush();
 
-    /// <summary>One placement of a picture that is also on other pages: its uv rectangle on its page.</summary>
-    internal readonly record struct Placement(TextureId Texture, Vector4 Uv);
+    /// <summary>
+    /// One placement of a picture that is also on other pages: its uv rectangle on its page, and whether that page has
+    /// mip levels (a picture drawn smaller looks a little different from one without).
+    /// </summary>
+    internal readonly record struct Placement(TextureId Texture, Vector4 Uv, bool Mipmapped = true);
 
     // Pictures of several screens are on each screen's page; by first page, each picture's placements, first one first.
     private readonly Dictionary<TextureId, List<Placement[]>> _copies = new();
@@ -117,15 +120,7 @@ internal sealed class DrawContext
             if (u >= r.X && u <= r.X + r.Z && v >= r.Y && v <= r.Y + r.W) places = pictures[i];
         }
         if (places == null) return;
-        int pick = -1, earliest = int.MaxValue;
-        for (int i = 0; i < places.Length; i++)
-        {
-            var t = places[i].Texture;
-            int run = _batcher.RunReached(Graphics.BatchOf(t), quad);
-            if (run < 0 || run > earliest || run == earliest && t != _lastTexture) continue;
-            earliest = run;
-            pick = i;
-        }
+        int pick = -1;
         for (int rule = 0; rule < 3 && pick < 0; rule++)
         {
             for (int i = 0; i < places.Length && pick < 0; i++)
@@ -133,6 +128,17 @@ internal sealed class DrawContext
                 var t = places[i].Texture;
                 if (rule == 0 ? t == _lastTexture : rule == 1 ? Pages.UsedThisFrame(t) : Pages.IsHeld(t)) pick = i;
             }
+        }
+        pick = Math.Max(pick, 0);
+        // Another copy that samples alike may join an earlier batch: the pixels stay the same.
+        int earliest = _batcher.RunReached(Graphics.BatchOf(places[pick].Texture), quad);
+        for (int i = 0; i < places.Length; i++)
+        {
+            if (i == pick || places[i].Mipmapped != places[pick].Mipmapped) continue;
+            int run = _batcher.RunReached(Graphics.BatchOf(places[i].Texture), quad);
+            if (run < 0 || earliest >= 0 && run >= earliest) continue;
+            earliest = run;
+            pick = i;
         }
         if (pick <= 0) return;
         var from = places[0].Uv;
