@@ -51,6 +51,10 @@ internal sealed class CapturingGraphics(IGraphicsBackend inner) : IGraphicsBacke
         _frames = 0;
     }
 
+    public int BatchOf(TextureId texture) => inner.BatchOf(texture);
+
+    public int BatchOfText(FontId font, ReadOnlySpan<char> text) => inner.BatchOfText(font, text);
+
     public void PrepareTexture(TextureId texture) => inner.PrepareTexture(texture);
 
     public void ReleaseTexture(TextureId texture) => inner.ReleaseTexture(texture);

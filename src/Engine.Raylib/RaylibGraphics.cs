@@ -341,6 +341,21 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
     }
 
+    public int BatchOf(TextureId texture) =>
+        IsSlot(texture) && _textures[texture.Value - 1] is { OnPage: true } placed ? -1 - placed.Page : texture.Value;
+
+    public int BatchOfText(FontId font, ReadOnlySpan<char> text)
+    {
+        if (Loaded(font) is not { } f) return int.MinValue;
+        f.Need(text, _pages, _log);
+        foreach (var rune in text.EnumerateRunes())
+        {
+            ref readonly var glyph = ref f.Glyphs[rune.Value];
+            if (glyph.IsDrawn) return -1 - glyph.Page;
+        }
+        return int.MinValue;
+    }
+
     public void SetClip(RectangleF? screenRect)
     {
         // The clear honours the scissor box: it must come before one is set.

@@ -11,7 +11,14 @@ internal sealed class DrawContext
     private readonly World _world;
     private List<IRaycastTarget>? _targets;
 
-    internal DrawContext(World world) => _world = world;
+    internal DrawContext(World world)
+    {
+        _world = world;
+        _batcher = new DrawBatcher(world.Graphics);
+    }
+
+    // Draws go through it, so that those of one page that overlap nothing between them make one draw call.
+    private readonly DrawBatcher _batcher;
 
     // Asked for on every quad: found once.
     private PageKeeper Pages => _pages ??= _world.Pages;
@@ -53,9 +60,9 @@ internal sealed class DrawContext
             texture = page;
             uv = new Vector4(white, 0f, 0f);
         }
-        else if (texture != _lastTexture && _copies.Count > 0)
+        else if (_copies.Count > 0)
         {
-            PickCopy(ref texture, ref uv);
+            PickCopy(ref texture, ref uv, quad);
         }
         bool outside = OutsideWindow(quad);
         Pages.Use(texture, _world.Time.RealTime, ahead: outside);
@@ -64,16 +71,29 @@ internal sealed class DrawContext
         if (_coverNext)
         {
             _coverNext = false;
-            Graphics.DrawCover(texture, quad, uv, tint);
+            _batcher.Cover(texture, quad, uv, tint);
         }
         else
         {
-            Graphics.DrawQuad(texture, quad, uv, tint);
+            _batcher.Quad(texture, quad, uv, tint);
         }
     }
 
-    /// <summary>One placement of a picture that is also on other pages: its uv rectangle on its page.</summary>
-    internal readonly record struct Placement(TextureId Texture, Vector4 Uv);
+    /// <summary>Draws one line of text <paramref name="widthPx"/> wide with its top-left corner at <paramref name="topLeft"/>.</summary>
+    internal void DrawText(FontId font, ReadOnlySpan<char> text, Vector2 topLeft, float widthPx, float sizePx, float rotationDegrees, Color tint) =>
+        _batcher.Text(font, text, topLeft, widthPx, sizePx, rotationDegrees, tint);
+
+    /// <summary>Restricts what follows to a rectangle of the screen (null: the whole window); nothing moves across it.</summary>
+    internal void SetClip(RectangleF? screenRect) => _batcher.SetClip(screenRect);
+
+    /// <summary>Sends the draws held so far to the backend.</summary>
+    internal void Flush() => _batcher.Flush();
+
+    /// <summary>
+    /// One placement of a picture that is also on other pages: its uv rectangle on its page, and whether that page has
+    /// mip levels (a picture drawn smaller looks a little different from one without).
+    /// </summary>
+    internal readonly record struct Placement(TextureId Texture, Vector4 Uv, bool Mipmapped = true);
 
     // Pictures of several screens are on each screen's page; by first page, each picture's placements, first one first.
     private readonly Dictionary<TextureId, List<Placement[]>> _copies = new();
@@ -86,9 +106,10 @@ internal sealed class DrawContext
         list.Add(placements);
     }
 
-    // The copy on the page drawn last keeps the batch; else one on a page this frame drew already, else one whose
-    // page is held, else the first. The uv (a fill or a mirror of the picture) moves with it.
-    private void PickCopy(ref TextureId texture, ref Vector4 uv)
+    // The copy that joins the earliest batch it can reach (the page drawn last among equals); else the one on the page
+    // drawn last, else one on a page this frame drew already, else one whose page is held, else the first. The uv (a fill or a
+    // mirror of the picture) moves with it.
+    private void PickCopy(ref TextureId texture, ref Vector4 uv, in Quad quad)
     {
         if (!_copies.TryGetValue(texture, out var pictures)) return;
         float u = uv.X + uv.Z * 0.5f, v = uv.Y + uv.W * 0.5f;
@@ -107,6 +128,17 @@ internal sealed class DrawContext
                 var t = places[i].Texture;
                 if (rule == 0 ? t == _lastTexture : rule == 1 ? Pages.UsedThisFrame(t) : Pages.IsHeld(t)) pick = i;
             }
+        }
+        pick = Math.Max(pick, 0);
+        // Another copy that samples alike may join an earlier batch: the pixels stay the same.
+        int earliest = _batcher.RunReached(Graphics.BatchOf(places[pick].Texture), quad);
+        for (int i = 0; i < places.Length; i++)
+        {
+            if (i == pick || places[i].Mipmapped != places[pick].Mipmapped) continue;
+            int run = _batcher.RunReached(Graphics.BatchOf(places[i].Texture), quad);
+            if (run < 0 || earliest >= 0 && run >= earliest) continue;
+            earliest = run;
+            pick = i;
         }
         if (pick <= 0) return;
         var from = places[0].Uv;

@@ -74,6 +74,7 @@ internal sealed class Renderer : IWorldPart, IPointerTargets
                 _world.Log.Exception(e, "drawing");
             }
         }
+        _context.Flush();
     }
 
     /// <summary>Pointer targets in draw order (last = topmost).</summary>

@@ -153,7 +153,7 @@ public sealed class Text : Graphic
             };
             float y = top + i * _lineHeightPx + (_lineHeightPx - sizePx) / 2f;
             var at = origin + right * x + down * y;
-            context.Graphics.DrawText(Font.Id, plain.Slice(line.Start, line.Length), at, sizePx, rotation, tint);
+            context.DrawText(Font.Id, plain.Slice(line.Start, line.Length), at, line.Width, sizePx, rotation, tint);
         }
     }
 

@@ -19,6 +19,12 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     /// <summary>One drawn quad.</summary>
     public readonly record struct DrawnQuad(TextureId Texture, Quad Corners, Vector4 Uv, Color Tint);
 
+    /// <summary>What a step of the frame drew: a quad, a text or a clip change.</summary>
+    public enum DrawStepKind { Quad, Text, Clip }
+
+    /// <summary>One step of the frame in the order it came: its kind and its index in <see cref="Quads"/> or <see cref="Texts"/>.</summary>
+    public readonly record struct DrawStep(DrawStepKind Kind, int Index);
+
     /// <summary>One drawn line of text.</summary>
     public readonly record struct DrawnText(FontId Font, string Text, Vector2 TopLeft, float SizePx, float Rotation, Color Tint);
 
@@ -33,6 +39,7 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     private readonly List<int[]> _glyphSharedPage = new() { Array.Empty<int>() };
     private const int Unplaced = -2;
     private readonly List<DrawnQuad> _quads = new();
+    private readonly List<DrawStep> _steps = new();
     private readonly List<TextRecord> _texts = new();
     private readonly List<string?> _madeTexts = new();
     private char[] _chars = new char[256];
@@ -63,6 +70,9 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
 
     /// <summary>Quads of the frame being drawn, or of the last frame once it ended.</summary>
     public IReadOnlyList<DrawnQuad> Quads => _quads;
+
+    /// <summary>Quads, texts and clip changes of the frame being drawn (or of the last one), in the order they came.</summary>
+    public IReadOnlyList<DrawStep> Steps => _steps;
 
     /// <summary>Texts of the frame being drawn, or of the last frame once it ended.</summary>
     public IReadOnlyList<DrawnText> Texts { get; }
@@ -177,6 +187,7 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
         LastClear = clear;
         BeganWithCover = false;
         _quads.Clear();
+        _steps.Clear();
         _texts.Clear();
         _madeTexts.Clear();
         _charCount = 0;
@@ -188,6 +199,7 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     {
         if (_released.Count > 0) Reread(texture);
         Batch(_pictureSharedPage.TryGetValue(texture.Value, out int page) ? -1 - page : texture.Value);
+        _steps.Add(new DrawStep(DrawStepKind.Quad, _quads.Count));
         _quads.Add(new DrawnQuad(texture, corners, uv, tint));
     }
 
@@ -207,13 +219,28 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
         }
         if (_chars.Length - _charCount < text.Length) Array.Resize(ref _chars, Math.Max(_chars.Length * 2, _charCount + text.Length));
         text.CopyTo(_chars.AsSpan(_charCount));
+        _steps.Add(new DrawStep(DrawStepKind.Text, _texts.Count));
         _texts.Add(new TextRecord(font, _charCount, text.Length, topLeft, sizePx, rotationDegrees, tint));
         _madeTexts.Add(null);
         _charCount += text.Length;
     }
 
+    public int BatchOf(TextureId texture) => _pictureSharedPage.TryGetValue(texture.Value, out int page) ? -1 - page : texture.Value;
+
+    public int BatchOfText(FontId font, ReadOnlySpan<char> text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value is ' ' or '\t' or '\n') continue;
+            int page = GlyphPage(font, GlyphTable.Shown(rune.Value));
+            return page >= 0 ? -1 - page : NoBatch;
+        }
+        return NoBatch;
+    }
+
     public void SetClip(RectangleF? screenRect)
     {
+        _steps.Add(new DrawStep(DrawStepKind.Clip, -1));
         _calls++;
         _lastBatch = NoBatch;
     }

@@ -83,6 +83,16 @@ public interface IGraphicsBackend
     /// </summary>
     void DrawText(FontId font, ReadOnlySpan<char> text, Vector2 topLeft, float sizePx, float rotationDegrees, Color tint);
 
+    /// <summary>
+    /// What quads of <paramref name="texture"/> batch with: textures drawn from one page give one value (pages shared
+    /// by glyphs and small pictures: -1 - the page). Draws of one batch that overlap nothing drawn between them are
+    /// sent together.
+    /// </summary>
+    int BatchOf(TextureId texture) => texture.Value;
+
+    /// <summary>The batch of a line of text, as <see cref="BatchOf"/>: the shared page of its first glyph.</summary>
+    int BatchOfText(FontId font, ReadOnlySpan<char> text) => -1;
+
     /// <summary>Restricts drawing to a rectangle of the screen; null lifts the restriction.</summary>
     void SetClip(RectangleF? screenRect);
 

@@ -279,11 +279,11 @@ public sealed class ResourceStore : IWorldPart
         AttachAlpha(sprite, "atlas/" + atlas.Pages[region.Page]);
         if (region.Copies is { Count: > 0 } copies)
         {
-            var places = new List<DrawContext.Placement> { new(texture, sprite.Uv) };
+            var places = new List<DrawContext.Placement> { new(texture, sprite.Uv, Mipmapped(atlas, region.Page)) };
             foreach (var copy in copies)
             {
                 if (TryPage(atlas, name, copy.Page, out var page, out var pageSize) && pageSize.X > 0 && pageSize.Y > 0)
-                    places.Add(new(page, new System.Numerics.Vector4(copy.X / pageSize.X, copy.Y / pageSize.Y, region.W / pageSize.X, region.H / pageSize.Y)));
+                    places.Add(new(page, new System.Numerics.Vector4(copy.X / pageSize.X, copy.Y / pageSize.Y, region.W / pageSize.X, region.H / pageSize.Y), Mipmapped(atlas, copy.Page)));
             }
             _world.Renderer.Context.AddCopies([.. places]);
             sprite.Copies = places.Skip(1).Select(p => (p.Texture, p.Uv)).ToArray();
@@ -301,7 +301,7 @@ public sealed class ResourceStore : IWorldPart
             Report("Atlas region of " + name + " names a missing page " + index);
             return false;
         }
-        texture = LoadTexture("atlas/" + atlas.Pages[index], index >= atlas.Mipmaps.Count || atlas.Mipmaps[index]);
+        texture = LoadTexture("atlas/" + atlas.Pages[index], Mipmapped(atlas, index));
         // The first screen's page is read while the rest of the game is built, not on its first frame.
         if (index < atlas.First.Count && atlas.First[index]) _world.Graphics.PrepareTexture(texture);
         if (!texture.IsValid) return false;
@@ -310,6 +310,8 @@ public sealed class ResourceStore : IWorldPart
             _world.Renderer.Context.AddWhiteTexel(texture, new System.Numerics.Vector2((wx + 0.5f) / size.X, (wy + 0.5f) / size.Y));
         return true;
     }
+
+    private static bool Mipmapped(Atlas atlas, int page) => page >= atlas.Mipmaps.Count || atlas.Mipmaps[page];
 
     private Atlas? LoadAtlas()
     {
