@@ -27,7 +27,15 @@ public sealed class TitleScreenTests(DisplayFixture display)
 
         var window = X11Robot.Find(game.ProcessId, TimeSpan.FromSeconds(10));
         Assert.True(window != null, "The game's window is not on the display\n" + game.Output);
+        // The inspector lists the title once it is built; its first frame comes when its page is read, which on a
+        // busy machine can be later.
         var shot = window.Capture(Path.Combine(ShotFolder, "title.png"));
+        var artDue = DateTime.UtcNow + TitleWithin;
+        while (shot.DistinctColours() <= 1000 && DateTime.UtcNow < artDue)
+        {
+            Thread.Sleep(100);
+            shot = window.Capture(Path.Combine(ShotFolder, "title.png"));
+        }
         Assert.Equal((GameProcess.Width, GameProcess.Height), (shot.Width, shot.Height));
         // Real art has thousands of colours; a blank or flat-filled window has a handful.
         Assert.True(shot.DistinctColours() > 1000, $"The window looks blank: {shot.DistinctColours()} colours (see {ShotFolder})");
