@@ -65,25 +65,25 @@ internal sealed class DrawBatcher
 
     internal void Quad(TextureId texture, in Quad corners, Vector4 uv, Color tint)
     {
-        ref var e = ref Add(Kind.Quad);
-        e.Texture = texture;
-        e.Corners = corners;
-        e.Uv = uv;
-        e.Tint = tint;
-        e.Bounds = BoundsOf(corners);
+        AddQuad(Kind.Quad, texture, corners, uv, tint);
         Place(_graphics.BatchOf(texture));
     }
 
     /// <summary>The frame's first quad, over the whole window; what follows never moves before it.</summary>
     internal void Cover(TextureId texture, in Quad corners, Vector4 uv, Color tint)
     {
-        ref var e = ref Add(Kind.Cover);
+        AddQuad(Kind.Cover, texture, corners, uv, tint);
+        Close(CoverKey);
+    }
+
+    private void AddQuad(Kind kind, TextureId texture, in Quad corners, Vector4 uv, Color tint)
+    {
+        ref var e = ref Add(kind);
         e.Texture = texture;
         e.Corners = corners;
         e.Uv = uv;
         e.Tint = tint;
         e.Bounds = BoundsOf(corners);
-        Close(CoverKey);
     }
 
     /// <summary>
@@ -203,11 +203,11 @@ internal sealed class DrawBatcher
         run.Bounds = run.Bounds.Union(_entries[index].Bounds);
     }
 
-    private static Box BoundsOf(in Quad q) => new(
-        MathF.Min(MathF.Min(q.TopLeft.X, q.BottomLeft.X), MathF.Min(q.BottomRight.X, q.TopRight.X)),
-        MathF.Min(MathF.Min(q.TopLeft.Y, q.BottomLeft.Y), MathF.Min(q.BottomRight.Y, q.TopRight.Y)),
-        MathF.Max(MathF.Max(q.TopLeft.X, q.BottomLeft.X), MathF.Max(q.BottomRight.X, q.TopRight.X)),
-        MathF.Max(MathF.Max(q.TopLeft.Y, q.BottomLeft.Y), MathF.Max(q.BottomRight.Y, q.TopRight.Y)));
+    private static Box BoundsOf(in Quad q)
+    {
+        Vector2 min = q.Min, max = q.Max;
+        return new Box(min.X, min.Y, max.X, max.Y);
+    }
 
     private static Box TextBounds(Vector2 topLeft, float widthPx, float sizePx, float rotationDegrees)
     {

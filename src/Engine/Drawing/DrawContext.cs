@@ -150,11 +150,8 @@ internal sealed class DrawContext
 
     private bool OutsideWindow(in Quad q)
     {
-        float minX = MathF.Min(MathF.Min(q.TopLeft.X, q.BottomLeft.X), MathF.Min(q.BottomRight.X, q.TopRight.X));
-        float maxX = MathF.Max(MathF.Max(q.TopLeft.X, q.BottomLeft.X), MathF.Max(q.BottomRight.X, q.TopRight.X));
-        float minY = MathF.Min(MathF.Min(q.TopLeft.Y, q.BottomLeft.Y), MathF.Min(q.BottomRight.Y, q.TopRight.Y));
-        float maxY = MathF.Max(MathF.Max(q.TopLeft.Y, q.BottomLeft.Y), MathF.Max(q.BottomRight.Y, q.TopRight.Y));
-        return maxX <= 0f || maxY <= 0f || minX >= Graphics.ScreenWidth || minY >= Graphics.ScreenHeight;
+        Vector2 min = q.Min, max = q.Max;
+        return max.X <= 0f || max.Y <= 0f || min.X >= Graphics.ScreenWidth || min.Y >= Graphics.ScreenHeight;
     }
 
     private readonly Dictionary<TextureId, Vector2> _whiteTexels = new();

@@ -85,7 +85,7 @@ public interface IGraphicsBackend
 
     /// <summary>
     /// What quads of <paramref name="texture"/> batch with: textures drawn from one page give one value (pages shared
-    /// by glyphs and small pictures: -1 - the page). Draws of one batch that overlap nothing drawn between them are
+    /// by glyphs and small pictures: a value below every texture id, one per page). Draws of one batch that overlap nothing drawn between them are
     /// sent together.
     /// </summary>
     int BatchOf(TextureId texture) => texture.Value;
@@ -110,7 +110,14 @@ public interface IGraphicsBackend
 }
 
 /// <summary>Four screen corners of a quad: top-left, bottom-left, bottom-right, top-right.</summary>
-public readonly record struct Quad(Vector2 TopLeft, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight);
+public readonly record struct Quad(Vector2 TopLeft, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight)
+{
+    /// <summary>The least x and y of the corners: with <see cref="Max"/>, the axis-aligned box around the quad.</summary>
+    public Vector2 Min => Vector2.Min(Vector2.Min(TopLeft, BottomLeft), Vector2.Min(BottomRight, TopRight));
+
+    /// <summary>The greatest x and y of the corners.</summary>
+    public Vector2 Max => Vector2.Max(Vector2.Max(TopLeft, BottomLeft), Vector2.Max(BottomRight, TopRight));
+}
 
 /// <summary>An axis-aligned rectangle in pixels or units.</summary>
 public readonly record struct RectangleF(float X, float Y, float Width, float Height)
