@@ -342,7 +342,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     }
 
     public int BatchOf(TextureId texture) =>
-        IsSlot(texture) && _textures[texture.Value - 1] is { OnPage: true } placed ? -1 - placed.Page : texture.Value;
+        IsSlot(texture) && _textures[texture.Value - 1] is { OnPage: true } placed ? SharedPages.BatchKey(placed.Page) : texture.Value;
 
     public int BatchOfText(FontId font, ReadOnlySpan<char> text)
     {
@@ -351,7 +351,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         foreach (var rune in text.EnumerateRunes())
         {
             ref readonly var glyph = ref f.Glyphs[rune.Value];
-            if (glyph.IsDrawn) return -1 - glyph.Page;
+            if (glyph.IsDrawn) return SharedPages.BatchKey(glyph.Page);
         }
         return int.MinValue;
     }

@@ -10,6 +10,12 @@ public sealed class SharedPages
     /// <summary>Pictures up to this size in both directions go onto a shared page; bigger ones keep a texture of their own.</summary>
     public const int LargestPicture = 256;
 
+    /// <summary>
+    /// What draws from a shared page batch with (see the graphics backend's batch of a texture): below every texture
+    /// id, which are positive.
+    /// </summary>
+    public static int BatchKey(int page) => -1 - page;
+
     /// <summary>Gap kept around everything placed, in pixels: what linear sampling of the smaller mip levels reaches.</summary>
     public const int Gap = 4;
 

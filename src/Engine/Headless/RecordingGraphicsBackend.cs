@@ -47,7 +47,7 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     private int _calls;
     private int _lastBatch = NoBatch;
 
-    // Batches are keyed by texture id, or by shared page as -1 - page; a clip change ends every batch.
+    // Batches are keyed by texture id, or by shared page (SharedPages.BatchKey); a clip change ends every batch.
     private const int NoBatch = int.MinValue;
 
     public RecordingGraphicsBackend(int width = 1920, int height = 1080, SharedPages? sharedPages = null)
@@ -198,7 +198,7 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
     public void DrawQuad(TextureId texture, in Quad corners, Vector4 uv, Color tint)
     {
         if (_released.Count > 0) Reread(texture);
-        Batch(_pictureSharedPage.TryGetValue(texture.Value, out int page) ? -1 - page : texture.Value);
+        Batch(BatchOf(texture));
         _steps.Add(new DrawStep(DrawStepKind.Quad, _quads.Count));
         _quads.Add(new DrawnQuad(texture, corners, uv, tint));
     }
@@ -215,7 +215,7 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
         {
             if (rune.Value is ' ' or '\t' or '\n') continue;
             int page = GlyphPage(font, GlyphTable.Shown(rune.Value));
-            if (page >= 0) Batch(-1 - page);
+            if (page >= 0) Batch(SharedPages.BatchKey(page));
         }
         if (_chars.Length - _charCount < text.Length) Array.Resize(ref _chars, Math.Max(_chars.Length * 2, _charCount + text.Length));
         text.CopyTo(_chars.AsSpan(_charCount));
@@ -225,7 +225,7 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
         _charCount += text.Length;
     }
 
-    public int BatchOf(TextureId texture) => _pictureSharedPage.TryGetValue(texture.Value, out int page) ? -1 - page : texture.Value;
+    public int BatchOf(TextureId texture) => _pictureSharedPage.TryGetValue(texture.Value, out int page) ? SharedPages.BatchKey(page) : texture.Value;
 
     public int BatchOfText(FontId font, ReadOnlySpan<char> text)
     {
@@ -233,7 +233,7 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
         {
             if (rune.Value is ' ' or '\t' or '\n') continue;
             int page = GlyphPage(font, GlyphTable.Shown(rune.Value));
-            return page >= 0 ? -1 - page : NoBatch;
+            return page >= 0 ? SharedPages.BatchKey(page) : NoBatch;
         }
         return NoBatch;
     }
