@@ -7,6 +7,14 @@ namespace Engine.Tests;
 /// <summary>Writes small RGBA PNG files for resource tests.</summary>
 internal static class TestPng
 {
+    /// <summary>An opaque square PNG "<paramref name="name"/>.png" in <paramref name="folder"/>; its path.</summary>
+    public static string Opaque(string folder, string name, int size)
+    {
+        var path = Path.Combine(folder, name + ".png");
+        Write(path, size, size, (_, _) => 255);
+        return path;
+    }
+
     /// <summary>A PNG whose pixel alpha is given by <paramref name="alpha"/>(x, y), y from the top.</summary>
     public static void Write(string path, int width, int height, Func<int, int, byte> alpha)
     {

@@ -27,14 +27,9 @@ public sealed class DrawBatcherTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    // Bigger than a shared page takes: every picture is a batch of its own.
-    private string Png(string name, int size)
-    {
-        var path = Path.Combine(_dir, name + ".png");
-        TestPng.Write(path, size, size, (_, _) => 255);
-        return path;
-    }
+    private string Png(string name, int size) => TestPng.Opaque(_dir, name, size);
 
+    // Bigger than a shared page takes: every picture is a batch of its own.
     private TextureId Picture(char name)
     {
         if (!_pictures.TryGetValue(name, out var id)) _pictures[name] = id = _g.LoadTexture(Png(name.ToString(), 512));

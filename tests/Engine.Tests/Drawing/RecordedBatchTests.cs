@@ -15,12 +15,7 @@ public sealed class RecordedBatchTests : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    private string Png(string name, int size)
-    {
-        var path = Path.Combine(_dir, name + ".png");
-        TestPng.Write(path, size, size, (_, _) => 255);
-        return path;
-    }
+    private string Png(string name, int size) => TestPng.Opaque(_dir, name, size);
 
     private static readonly Quad Corners = new(Vector2.Zero, new Vector2(0, 10), new Vector2(10, 10), new Vector2(10, 0));
     private static readonly Vector4 Whole = new(0, 0, 1, 1);
