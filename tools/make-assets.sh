@@ -89,6 +89,7 @@ done <"$TOOLS/variants.txt"
 say "packing atlas"
 rm -rf "$ASSETS/atlas"
 "$PY" "$TOOLS/pack.py" "$BUILD/sprites" "$ASSETS/atlas" 2048 "$TOOLS/pages.txt"
+"$PY" "$TOOLS/compress.py" "$ASSETS/atlas" "$CONVERT"
 
 # --- font ----------------------------------------------------------------------
 rm -rf "$ASSETS/fonts"

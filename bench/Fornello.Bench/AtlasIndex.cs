@@ -5,14 +5,18 @@ namespace Fornello.Bench;
 /// <summary>The atlas regions, read from the same JSON the engine's resource store reads.</summary>
 internal sealed class AtlasIndex
 {
-    private AtlasIndex(IReadOnlyList<string> pages, IReadOnlyList<bool> mipmaps, IReadOnlyList<AtlasRegion> regions)
+    private AtlasIndex(IReadOnlyList<string> pages, IReadOnlyList<string> textures, IReadOnlyList<bool> mipmaps, IReadOnlyList<AtlasRegion> regions)
     {
         Pages = pages;
+        Textures = textures;
         Mipmaps = mipmaps;
         Regions = regions;
     }
 
     public IReadOnlyList<string> Pages { get; }
+
+    /// <summary>The file each page is drawn from, as the game draws it: its compressed blocks or its PNG.</summary>
+    public IReadOnlyList<string> Textures { get; }
 
     /// <summary>Whether each page is drawn with mip levels (all, when the atlas does not say).</summary>
     public IReadOnlyList<bool> Mipmaps { get; }
@@ -32,7 +36,10 @@ internal sealed class AtlasIndex
         var mipmaps = doc.RootElement.TryGetProperty("mipmaps", out var m)
             ? m.EnumerateArray().Select(e => e.GetBoolean()).ToList()
             : pages.Select(_ => true).ToList();
-        return new AtlasIndex(pages, mipmaps, regions);
+        var textures = doc.RootElement.TryGetProperty("textures", out var t)
+            ? t.EnumerateArray().Select(e => e.GetString() ?? "").ToList()
+            : pages;
+        return new AtlasIndex(pages, textures, mipmaps, regions);
     }
 
     /// <summary>The pictures of one size on the page that holds most of them, so they share one texture.</summary>

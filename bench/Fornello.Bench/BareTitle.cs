@@ -52,8 +52,9 @@ internal static class BareTitle
         var backdrop = atlas.Regions.First(r => r.Name == "bg/title");
         foreach (var page in new[] { backdrop.Page }.Concat(Enumerable.Range(0, pages.Length).Where(p => p != backdrop.Page)))
         {
-            pages[page] = Raylib.LoadTexture(Path.Combine(assets, "atlas", atlas.Pages[page]));
-            Raylib.GenTextureMipmaps(ref pages[page]);
+            pages[page] = Raylib.LoadTexture(Path.Combine(assets, "atlas", atlas.Textures[page]));
+            // Compressed pages bring the levels they are drawn with.
+            if (pages[page].Mipmaps <= 1 && pages[page].Format < PixelFormat.CompressedDxt1Rgb) Raylib.GenTextureMipmaps(ref pages[page]);
             Raylib.SetTextureFilter(pages[page], TextureFilter.Trilinear);
         }
 

@@ -107,7 +107,8 @@ internal sealed unsafe class FrameReplay
         var bytes = source.Encoded ?? File.ReadAllBytes(source.Path!);
         Image image;
         fixed (byte* data = bytes)
-        fixed (byte* type = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF]) ? ".jpg\0"u8 : ".png\0"u8)
+        fixed (byte* type = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF]) ? ".jpg\0"u8
+                          : bytes.AsSpan().StartsWith("DDS "u8) ? ".dds\0"u8 : ".png\0"u8)
         {
             image = Raylib.LoadImageFromMemory((sbyte*)type, data, bytes.Length);
         }
@@ -115,7 +116,7 @@ internal sealed unsafe class FrameReplay
         Raylib.UnloadImage(image);
         if (!Raylib.IsTextureValid(texture)) throw new InvalidOperationException($"The bare side could not load texture {id}.");
         // Sampled as the engine's backend samples it: with mip levels, trilinear, unless the atlas says the page needs none.
-        if (source.Mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        if (source.Mipmaps && texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, source.Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[id] = texture;

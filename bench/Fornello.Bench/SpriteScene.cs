@@ -96,10 +96,10 @@ internal sealed unsafe class SpriteScene : BenchScene
     {
         var layout = Layout(screenWidth, screenHeight, assetsDirectory);
         var atlas = AtlasIndex.Load(assetsDirectory);
-        _page = Raylib.LoadTexture(Path.Combine(assetsDirectory, "atlas", atlas.Pages[_pictures[0].Page]));
+        _page = Raylib.LoadTexture(Path.Combine(assetsDirectory, "atlas", atlas.Textures[_pictures[0].Page]));
         if (!Raylib.IsTextureValid(_page)) throw new InvalidOperationException("The atlas page could not be loaded.");
         // The same filtering as the engine's backend, so both sample the same way.
-        if (atlas.Mipmaps[_pictures[0].Page]) Raylib.GenTextureMipmaps(ref _page);
+        if (atlas.Mipmaps[_pictures[0].Page] && _page.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref _page);
         Raylib.SetTextureFilter(_page, atlas.Mipmaps[_pictures[0].Page] ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_page, TextureWrap.Clamp);
 

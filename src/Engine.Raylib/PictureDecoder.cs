@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
+using Engine.Pictures;
 
 namespace Engine.Raylib;
 
@@ -35,6 +36,7 @@ internal sealed unsafe class PictureDecoder : IDisposable
         internal bool ByWorker;
         internal Image Image;
         internal string? Failure;
+        internal string? Warning;
         internal readonly ManualResetEventSlim Finished = new(false);
 
         /// <summary>True once the image (or the failure) is there.</summary>
@@ -56,13 +58,18 @@ internal sealed unsafe class PictureDecoder : IDisposable
     /// The decoded image, waiting for it if a worker is on it, or decoding it here if none has started; the caller
     /// owns the image. False with the reason when the file could not be read or decoded.
     /// </summary>
-    public bool Take(Job job, out Image image, out string? failure)
+    public bool Take(Job job, out Image image, out string? failure) => Take(job, out image, out failure, out _);
+
+    /// <inheritdoc cref="Take(Job, out Image, out string?)"/>
+    /// <param name="warning">What was left out of a picture that still loads.</param>
+    public bool Take(Job job, out Image image, out string? failure, out string? warning)
     {
         if (Interlocked.CompareExchange(ref job.State, Job.Decoding, Job.Queued) == Job.Queued) Decode(job);
         job.Finished.Wait();
         if (job.ByWorker) _room.Release();
         image = job.Image;
         failure = job.Failure;
+        warning = job.Warning;
         job.Image = default;
         job.Finished.Dispose();
         return failure is null;
@@ -120,11 +127,63 @@ internal sealed unsafe class PictureDecoder : IDisposable
         }
     }
 
+    // Blocks go up as they lie: a page of them takes a quarter of its pixels' memory and needs no decoding.
+    private static void ReadCompressed(Job job, byte[] bytes)
+    {
+        if (!CompressedPicture.TryRead(bytes, out var picture, out var problem))
+        {
+            job.Failure = $"Picture could not be read: {job.Path} ({problem})";
+            return;
+        }
+        int levels = RaylibSizedLevels(picture);
+        if (levels == 0)
+        {
+            job.Failure = $"Picture could not be read: {job.Path} (its sides are not multiples of 4)";
+            return;
+        }
+        if (levels < picture.Levels)
+        {
+            // Raylib would size a level wrongly and leave the chain incomplete, which samples as nothing.
+            job.Warning = $"Picture's smaller levels left out, as their sides are not multiples of 4: {job.Path}";
+            levels = 1;
+        }
+        int length = 0;
+        for (int level = 0; level < levels; level++)
+        {
+            var (w, h) = picture.LevelSize(level);
+            length += CompressedPicture.LevelLength(w, h);
+        }
+        // Raylib's own memory, so that the upload frees it as it frees every other image.
+        var data = Raylib.MemAlloc((uint)length);
+        bytes.AsSpan(picture.Offset, length).CopyTo(new Span<byte>(data, length));
+        job.Image = new Image
+        {
+            Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = levels, Format = PixelFormat.CompressedDxt5Rgba,
+        };
+    }
+
+    // Raylib takes a level of DXT5 blocks as width x height bytes, 16 when both sides are below 4: the leading levels
+    // for which that is their true size.
+    internal static int RaylibSizedLevels(in CompressedPicture picture)
+    {
+        for (int level = 0; level < picture.Levels; level++)
+        {
+            var (w, h) = picture.LevelSize(level);
+            if ((w < 4 && h < 4 ? 16 : w * h) != CompressedPicture.LevelLength(w, h)) return level;
+        }
+        return picture.Levels;
+    }
+
     private static void Decode(Job job)
     {
         try
         {
             var bytes = File.ReadAllBytes(job.Path);
+            if (CompressedPicture.StartsOne(bytes))
+            {
+                ReadCompressed(job, bytes);
+                return;
+            }
             Image image;
             fixed (byte* data = bytes)
             fixed (byte* type = ".png\0"u8)
@@ -151,16 +210,5 @@ internal sealed unsafe class PictureDecoder : IDisposable
             Volatile.Write(ref job.State, Job.Done);
             job.Finished.Set();
         }
-    }
-
-    /// <summary>Width and height from a PNG's header, or null when the bytes do not start a PNG.</summary>
-    internal static (int Width, int Height)? PngSize(ReadOnlySpan<byte> head)
-    {
-        if (head.Length < 24 || !head.StartsWith((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A])
-            || !head[12..16].SequenceEqual("IHDR"u8))
-            return null;
-        int width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]);
-        int height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]);
-        return width > 0 && height > 0 ? (width, height) : null;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Glyphs;
+using Engine.Pictures;
 using Engine.Platform;
 
 namespace Engine.Raylib;
@@ -79,7 +80,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (_texturesByPath.TryGetValue(fullPath, out var cached)) return cached;
 
         var id = default(TextureId);
-        if (PngHeader(fullPath) is { } size)
+        if (PictureHeader.Size(fullPath) is { } size)
         {
             _textures.Add(new TextureSlot(default, fullPath, null, size.Width, size.Height, Mipmaps: mipmaps));
             id = new TextureId(_textures.Count);
@@ -90,21 +91,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
         _texturesByPath[fullPath] = id;
         return id;
-    }
-
-    // The size of a PNG file from its first bytes, or null when it is not one (then it is read whole, and fails, here).
-    private static (int Width, int Height)? PngHeader(string path)
-    {
-        try
-        {
-            using var file = File.OpenRead(path);
-            Span<byte> head = stackalloc byte[24];
-            return file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length ? PictureDecoder.PngSize(head) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return null;
-        }
     }
 
     public TextureId LoadTextureFromMemory(ReadOnlySpan<byte> encoded) => LoadEncoded(encoded, null);
@@ -220,8 +206,9 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         var slot = _textures[index];
         if (slot.Pending is not { } job) return;
         var texture = default(Texture2D);
-        if (_decoder.Take(job, out var image, out var failure))
+        if (_decoder.Take(job, out var image, out var failure, out var warning))
         {
+            if (warning is not null) _log(BackendLog.Warning, warning);
             if (OntoPage(ref image, slot.Path) is { } placed)
             {
                 _textures[index] = placed;
@@ -450,7 +437,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     // has room for, is left for a texture of its own.
     private TextureSlot? OntoPage(ref Image image, string? path)
     {
-        if (!SharedPages.IsSmallPicture(image.Width, image.Height)) return null;
+        if (!SharedPages.IsSmallPicture(image.Width, image.Height) || image.Format >= PixelFormat.CompressedDxt1Rgb) return null;
         // Raylib makes the levels again when it changes the format.
         if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Mipmaps <= 1

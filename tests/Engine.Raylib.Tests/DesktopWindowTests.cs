@@ -7,6 +7,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Platform;
 using Engine.Resources;
+using Engine.Tests;
 
 namespace Engine.Raylib.Tests;
 
@@ -264,6 +265,69 @@ public sealed class DesktopWindowTests(DisplayFixture display)
             Assert.Equal(Vector2.Zero, g.TextureSize(broken));
             var lines = _log.Where(l => l.Level == "Error" && l.Message.Contains(damaged, StringComparison.Ordinal)).ToList();
             Assert.True(lines.Count == 1, string.Join("\n", _log.Select(l => l.Message)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Compressed pictures go up as their blocks with the levels the file has: drawn at a quarter of its size, a picture
+    // whose every level is another colour shows its third level. One whose smaller levels raylib would size wrongly
+    // keeps its first level only and says so; one with sides raylib cannot take, or cut short, draws nothing and says so.
+    [SkippableFact]
+    public void Compressed_pictures_draw_their_own_levels_and_damaged_ones_draw_nothing_with_a_line_each()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"fornello-dds-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, "frame.png");
+        string File(string name, byte[] bytes)
+        {
+            var path = Path.Combine(folder, name);
+            System.IO.File.WriteAllBytes(path, bytes);
+            return path;
+        }
+        var levels = File("levels.dds", TestDds.Flat(16, 16, [TestDds.Red, TestDds.Green, TestDds.Blue, TestDds.Yellow, TestDds.Red]));
+        var oddLevels = File("odd-levels.dds", TestDds.Flat(16, 24, [TestDds.Yellow, TestDds.Green, TestDds.Blue, TestDds.Red, TestDds.Red]));
+        var oddSides = File("odd-sides.dds", TestDds.Flat(6, 6, [TestDds.Red]));
+        var cut = File("cut.dds", TestDds.Flat(16, 16, [TestDds.Red], cut: 16));
+        using var window = OpenWindow();
+        var g = window.Graphics;
+        try
+        {
+            var textures = new[] { levels, oddLevels, oddSides, cut }.Select(g.LoadTexture).ToArray();
+            Assert.Equal(new Vector2(16, 24), g.TextureSize(textures[1]));
+            var target = new ScriptedTarget(3, frame =>
+            {
+                g.BeginFrame(Background);
+                g.DrawQuad(textures[0], Rect(20, 20, 64, 64), new Vector4(0, 0, 1, 1), Color.White);
+                g.DrawQuad(textures[0], Rect(120, 20, 4, 4), new Vector4(0, 0, 1, 1), Color.White);
+                g.DrawQuad(textures[1], Rect(160, 20, 4, 6), new Vector4(0, 0, 1, 1), Color.White);
+                g.DrawQuad(textures[2], Rect(220, 20, 60, 60), new Vector4(0, 0, 1, 1), Color.White);
+                g.DrawQuad(textures[3], Rect(320, 20, 64, 64), new Vector4(0, 0, 1, 1), Color.White);
+                if (frame == 2) Assert.True(window.SaveScreenshot(shot));
+                g.EndFrame();
+            });
+            window.Run(target);
+
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                AssertPixel(image, 52, 52, 255, 0, 0);
+                AssertPixel(image, 122, 22, 0, 0, 255);
+                AssertPixel(image, 162, 23, 255, 255, 0);
+                AssertPixel(image, 250, 50, 25, 25, 51);
+                AssertPixel(image, 352, 52, 25, 25, 51);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+            string[] paths = [levels, oddLevels, oddSides, cut];
+            var said = _log.Where(l => l.Message.Contains(folder, StringComparison.Ordinal))
+                .Select(l => (l.Level, Path.GetFileName(paths.Single(p => l.Message.Contains(p, StringComparison.Ordinal)))))
+                .OrderBy(l => l.Item2, StringComparer.Ordinal).ToList();
+            Assert.Equal([("Error", "cut.dds"), ("Warning", "odd-levels.dds"), ("Error", "odd-sides.dds")], said);
         }
         finally
         {

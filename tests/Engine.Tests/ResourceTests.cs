@@ -209,6 +209,31 @@ public sealed class ResourceTests : IDisposable
         Assert.Equal(mipmaps.Length > 0, _t.Graphics.WasPrepared(r.LoadSprite("b")!.Texture));
     }
 
+    // A page is drawn from the compressed file the atlas names, with that file's size (padded taller here), while its
+    // hit tests read the PNG; a compressed file that is missing leaves the page drawn from its PNG, said once.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_page_is_drawn_from_its_compressed_file_and_hit_tested_from_its_png(bool compressedThere)
+    {
+        TestPng.Write(Asset("atlas/page0.png"), 16, 12, (_, y) => y < 4 ? (byte)255 : (byte)0);
+        if (compressedThere) File.WriteAllBytes(Asset("atlas/page0.dds"), TestDds.Flat(16, 16, [TestDds.Red]));
+        File.WriteAllText(Asset("atlas/atlas.json"), "{\"pages\":[\"page0.png\"],\"textures\":[\"page0.dds\"],"
+            + "\"sprites\":{\"top\":{\"page\":0,\"x\":0,\"y\":0,\"w\":16,\"h\":8}}}");
+
+        var top = Picture(_t, "top", threshold: 0.5f);
+        _t.Step();
+
+        var page = top.Sprite!.Texture;
+        Assert.EndsWith(compressedThere ? "page0.dds" : "page0.png", _t.Graphics.PathOf(page), StringComparison.Ordinal);
+        Assert.Equal(compressedThere ? new Vector2(16, 16) : new Vector2(16, 12), _t.Graphics.TextureSize(page));
+        Assert.Equal(compressedThere ? 0.5f : 8f / 12, top.Sprite.Uv.W, 5);
+        // Opaque in the top half of the picture only, as the PNG says.
+        Assert.Same(top.Object, _t.World.Pointer.Raycast(new Vector2(960, 540 - 50)));
+        Assert.Null(_t.World.Pointer.Raycast(new Vector2(960, 540 + 50)));
+        Assert.Equal(compressedThere ? 0 : 1, _t.LogSink.Lines.Count(l => l.Message == "Atlas texture missing, drawing its page instead: page0.dds"));
+    }
+
     private static Image Picture(TestWorld t, string sprite, float threshold)
     {
         var canvas = t.World.CreateObject("c").AddComponent<Canvas>();

@@ -84,7 +84,7 @@ def references(node):
 def check(assets):
     with open(os.path.join(assets, "atlas", "atlas.json")) as f:
         atlas = json.load(f)
-    for page in atlas["pages"]:
+    for page in atlas["pages"] + atlas.get("textures", []):
         if not os.path.isfile(os.path.join(assets, "atlas", page)):
             print("  missing atlas page " + page)
             return False

@@ -4,7 +4,9 @@ usage: pack.py SPRITE_DIR OUT_DIR [PAGE_SIZE [GROUPS]]
 GROUPS (pages.txt) puts the pictures of one screen on pages of their own, a group's pages no bigger than it needs;
 a picture of several groups is copied onto each, and atlas.json lists the copies after the first placement. Its
 "mip-levels" line names the groups whose pages are drawn with mip levels ("mipmaps" in atlas.json, page by page),
-its "read-first" line those read in the background as soon as a picture of theirs is named ("first").
+its "read-first" line those read in the background as soon as a picture of theirs is named ("first"), its
+"uncompressed" line those drawn from their PNG; every other page is drawn from DXT5 blocks (compress.py makes them),
+and "textures" names the file each page is drawn from, while "pages" stay the PNGs its hit tests read.
 Sprites with no see-through pixel are marked "opaque". Every page starts with a white
 block; "whites" gives the pixel at its middle, page by page. Each sprite gets a 2 px border copied from its own edge pixels, so filtered
 sampling at the rim reads the sprite's colour and never a neighbour's.
@@ -55,7 +57,7 @@ def load(sprite_dir):
     for root, dirs, files in os.walk(sprite_dir):
         dirs.sort()
         for f in sorted(files):
-            if f.endswith(".png"):
+            if f.endswith((".png", ".dds")):
                 path = os.path.join(root, f)
                 name = os.path.relpath(path, sprite_dir)[:-4].replace(os.sep, "/")
                 sprites.append((name, bleed(Image.open(path).convert("RGBA"))))
@@ -73,14 +75,9 @@ def read_groups(path):
     return groups
 
 
-def mip_groups(groups):
-    """Takes the "mip-levels" line out of the groups: the groups whose pages keep mip levels."""
-    return set(groups.pop("mip-levels", []))
-
-
-def first_groups(groups):
-    """Takes the "read-first" line out of the groups: the groups whose pages are read as soon as the game names them."""
-    return set(groups.pop("read-first", []))
+def flag_groups(groups, line):
+    """Takes a line of flags ("mip-levels", "read-first", "uncompressed") out of the groups: the groups it names."""
+    return set(groups.pop(line, []))
 
 
 def grouped(sprites, groups):
@@ -177,11 +174,12 @@ def main():
     sprite_dir, out_dir = sys.argv[1], sys.argv[2]
     size = int(sys.argv[3]) if len(sys.argv) > 3 else 2048
     groups = read_groups(sys.argv[4]) if len(sys.argv) > 4 else {}
-    with_mips = mip_groups(groups) if groups else None
-    first = first_groups(groups) if groups else set()
+    with_mips = flag_groups(groups, "mip-levels") if groups else None
+    first = flag_groups(groups, "read-first")
+    plain = flag_groups(groups, "uncompressed")
     os.makedirs(out_dir, exist_ok=True)
     for f in os.listdir(out_dir):
-        if f.endswith(".png"):
+        if f.endswith((".png", ".dds")):
             os.remove(os.path.join(out_dir, f))
     pages, table = [], {}
     for group, members in grouped(load(sprite_dir), groups):
@@ -199,6 +197,7 @@ def main():
                 mine.append(Page(group if not mine else "%s-%d" % (group, len(mine) + 1), size))
                 mine[-1].mipmaps = with_mips is None or group in with_mips
                 mine[-1].first = group in first
+                mine[-1].compressed = bool(groups) and group not in plain
                 pages.append(mine[-1])
                 spot = (mine[-1], mine[-1].place(img))
             page, (x, y) = spot
@@ -215,7 +214,8 @@ def main():
         names.append(page.name + ".png")
         whites.append(page.white)
         page.cut().save(os.path.join(out_dir, names[-1]), optimize=True)
-    atlas = {"pages": names, "mipmaps": [p.mipmaps for p in pages], "first": [p.first for p in pages], "whites": whites,
+    textures = [p.name + ".dds" if p.compressed else n for p, n in zip(pages, names)]
+    atlas = {"pages": names, "textures": textures, "mipmaps": [p.mipmaps for p in pages], "first": [p.first for p in pages], "whites": whites,
              "sprites": {k: table[k] for k in sorted(table)}}
     with open(os.path.join(out_dir, "atlas.json"), "w") as f:
         json.dump(atlas, f, indent=1)

@@ -1,8 +1,8 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
 using Engine.Drawing;
 using Engine.Glyphs;
+using Engine.Pictures;
 using Engine.Platform;
 
 namespace Engine.Headless;
@@ -106,13 +106,13 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
         ArgumentNullException.ThrowIfNull(fullPath);
         if (_byPath.TryGetValue(fullPath, out var id)) return id;
         if (!File.Exists(fullPath)) return default;
-        id = Add(fullPath, PngSize(fullPath) ?? new Vector2(256, 256));
+        id = Add(fullPath, HeaderSize(fullPath));
         _byPath[fullPath] = id;
         return id;
     }
 
     public TextureId LoadTextureFromMemory(ReadOnlySpan<byte> encoded) =>
-        encoded.Length < 8 ? default : Add(string.Empty, PngSize(encoded) ?? new Vector2(256, 256));
+        encoded.Length < 8 ? default : Add(string.Empty, PictureHeader.Size(encoded) is var (w, h) ? new Vector2(w, h) : new Vector2(256, 256));
 
     public TextureId LoadTextureFromPixels(int width, int height, ReadOnlySpan<byte> rgba)
     {
@@ -301,26 +301,7 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
         return id;
     }
 
-    private static Vector2? PngSize(string path)
-    {
-        try
-        {
-            Span<byte> header = stackalloc byte[24];
-            using var f = File.OpenRead(path);
-            return f.Read(header) == 24 ? PngSize(header) : null;
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>Width and height from a PNG's IHDR chunk.</summary>
-    private static Vector2? PngSize(ReadOnlySpan<byte> data)
-    {
-        if (data.Length < 24 || data[0] != 0x89 || data[1] != (byte)'P' || data[2] != (byte)'N' || data[3] != (byte)'G') return null;
-        return new Vector2(BinaryPrimitives.ReadInt32BigEndian(data[16..]), BinaryPrimitives.ReadInt32BigEndian(data[20..]));
-    }
+    private static Vector2 HeaderSize(string path) => PictureHeader.Size(path) is var (w, h) ? new Vector2(w, h) : new Vector2(256, 256);
 
     /// <summary>Times <see cref="UpdateTexture"/> replaced a texture's pixels.</summary>
     public int TextureUpdates { get; private set; }

@@ -28,7 +28,7 @@ public static class PictureCodec
             if (info is not { } known || known.Width <= 0 || known.Height <= 0)
             {
                 // The decoder also refuses a header of a size it could never hold; say which size that was.
-                problem = PngHeaderSize(encoded) is var (width, height) && (width > maxSide || height > maxSide)
+                problem = PictureHeader.Size(encoded) is var (width, height) && (width > maxSide || height > maxSide)
                     ? $"picture of {width}x{height} is larger than {maxSide}x{maxSide}"
                     : "not a PNG or JPEG picture";
                 return false;
@@ -54,17 +54,6 @@ public static class PictureCodec
             problem = "picture could not be decoded (" + e.Message + ")";
             return false;
         }
-    }
-
-    // The size a PNG's header states, or null when the bytes do not start like a PNG.
-    private static (int Width, int Height)? PngHeaderSize(byte[] encoded)
-    {
-        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        if (encoded.Length < 24 || !encoded.AsSpan(0, 8).SequenceEqual(signature) || !encoded.AsSpan(12, 4).SequenceEqual("IHDR"u8))
-            return null;
-        int width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(encoded.AsSpan(16, 4));
-        int height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(encoded.AsSpan(20, 4));
-        return width > 0 && height > 0 ? (width, height) : null;
     }
 
     /// <summary>The PNG encoding of RGBA8 pixels, rows from the top.</summary>

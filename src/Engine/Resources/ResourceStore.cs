@@ -301,7 +301,7 @@ public sealed class ResourceStore : IWorldPart
             Report("Atlas region of " + name + " names a missing page " + index);
             return false;
         }
-        texture = LoadTexture("atlas/" + atlas.Pages[index], Mipmapped(atlas, index));
+        texture = LoadPage(atlas, index);
         // The first screen's page is read while the rest of the game is built, not on its first frame.
         if (index < atlas.First.Count && atlas.First[index]) _world.Graphics.PrepareTexture(texture);
         if (!texture.IsValid) return false;
@@ -309,6 +309,18 @@ public sealed class ResourceStore : IWorldPart
         if (index < atlas.Whites.Count && atlas.Whites[index] is [var wx, var wy] && size.X > 0 && size.Y > 0)
             _world.Renderer.Context.AddWhiteTexel(texture, new System.Numerics.Vector2((wx + 0.5f) / size.X, (wy + 0.5f) / size.Y));
         return true;
+    }
+
+    // The file a page is drawn from: its compressed blocks when the atlas names them and they are there, else its PNG.
+    private TextureId LoadPage(Atlas atlas, int index)
+    {
+        var mipmaps = Mipmapped(atlas, index);
+        if (index < atlas.Textures.Count && atlas.Textures[index] is { Length: > 0 } drawn && drawn != atlas.Pages[index])
+        {
+            if (FullPath("atlas/" + drawn) is { } full && File.Exists(full)) return LoadTexture("atlas/" + drawn, mipmaps);
+            Report("Atlas texture missing, drawing its page instead: " + drawn);
+        }
+        return LoadTexture("atlas/" + atlas.Pages[index], mipmaps);
     }
 
     private static bool Mipmapped(Atlas atlas, int page) => page >= atlas.Mipmaps.Count || atlas.Mipmaps[page];
@@ -333,6 +345,7 @@ public sealed class ResourceStore : IWorldPart
     private sealed class Atlas
     {
         public List<string> Pages { get; set; } = new();
+        public List<string> Textures { get; set; } = new();
         public List<int[]> Whites { get; set; } = new();
         public List<bool> Mipmaps { get; set; } = new();
         public List<bool> First { get; set; } = new();
