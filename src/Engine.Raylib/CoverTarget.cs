@@ -7,23 +7,12 @@ using Raylib_cs;
 
 /// <summary>
 /// The texture of the window's size that <see cref="CoverCopy"/> keeps a cover in, with the framebuffer that draws
-/// into it (colour only: a depth buffer would only cost memory), and the shader that draws it back unchanged.
+/// into it (colour only: a depth buffer would only cost memory).
 /// </summary>
 internal sealed class CoverTarget : IDisposable
 {
-    // The texel itself: raylib's default shader multiplies by two colours, which keeps software GL off its row copy.
-    private const string CopyShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord); }
-        """;
-
     private uint _framebuffer, _texture;
     private int _width, _height;
-    private Shader _shader;
-    private bool _shaderTried;
     private Matrix4x4 _projection;
 
     public bool Held => _framebuffer != 0;
@@ -74,18 +63,12 @@ internal sealed class CoverTarget : IDisposable
         Rlgl.SetMatrixProjection(_projection);
     }
 
-    /// <summary>Draws the texture over the whole window, texel for pixel, unblended.</summary>
-    public void Draw()
+    /// <summary>Draws the texture over the whole window, texel for pixel, unblended; then the tinted shader is back.</summary>
+    public void Draw(FillShaders shaders)
     {
-        if (!_shaderTried)
-        {
-            _shaderTried = true;
-            _shader = Raylib.LoadShaderFromMemory(null, CopyShader);
-        }
-        bool own = _shader.Id != 0 && Raylib.IsShaderValid(_shader);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        if (own) Raylib.BeginShaderMode(_shader);
+        shaders.UseTexel();
         Rlgl.SetTexture(_texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -96,7 +79,7 @@ internal sealed class CoverTarget : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        if (own) Raylib.EndShaderMode();
+        shaders.UseTinted();
         Rlgl.EnableColorBlend();
     }
 
@@ -109,11 +92,5 @@ internal sealed class CoverTarget : IDisposable
         _width = _height = 0;
     }
 
-    public void Dispose()
-    {
-        Free();
-        if (_shader.Id != 0) Raylib.UnloadShader(_shader);
-        _shader = default;
-        _shaderTried = false;
-    }
+    public void Dispose() => Free();
 }

@@ -45,6 +45,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly TextureSampling _sampling = new();
     private readonly CoverCopy _coverCopy = new();
     private readonly CoverTarget _coverTarget = new();
+    private readonly FillShaders _shaders = new();
     private bool _coverCopied;
     private readonly Dictionary<(string Path, int Size), FontId> _fontsByKey = [];
     private byte* _utf8;
@@ -205,6 +206,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _calls = 0;
         _batchOpen = false;
         _coverCopied = false;
+        _shaders.UseTinted();
         UploadOneDecoded();
     }
 
@@ -323,7 +325,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             DrawUnblended(texture, corners, uv, tint);
             _coverTarget.EndFill();
         }
-        _coverTarget.Draw();
+        _coverTarget.Draw(_shaders);
         _calls++;
         _coverCopied = true;
     }
@@ -415,6 +417,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (_clipped) SetClip(null);
         Break();
         Rlgl.DrawRenderBatchActive();
+        FillShaders.UseDefault();
         DrawCallsLastFrame = _calls;
         // A window's worth of memory is not kept for screens without a cover that stays.
         if (!_coverCopied && _coverTarget.Held)
@@ -430,6 +433,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _sampling.Clear();
         _coverTarget.Dispose();
         _coverCopy.Drop();
+        _shaders.Dispose();
         foreach (var slot in _textures)
         {
             if (slot.Texture.Id != 0) Raylib.UnloadTexture(slot.Texture);
