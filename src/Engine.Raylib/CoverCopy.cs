@@ -38,8 +38,8 @@ internal sealed class CoverCopy
         return step;
     }
 
-    /// <summary>The copy is gone (freed, or could not be made): the next cover starts over.</summary>
-    public void Drop() => _held = _last = null;
+    /// <summary>The copy was freed: a cover that stays is filled into the next one at once.</summary>
+    public void Drop() => _held = null;
 
     /// <summary>The texture's pixels changed or it is gone, and GL may give its id to another one.</summary>
     public void Forget(uint texture)

@@ -46,7 +46,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly CoverCopy _coverCopy = new();
     private readonly CoverTarget _coverTarget = new();
     private readonly FillShaders _shaders = new();
-    private bool _coverCopied;
+    private bool _coverCopied, _coverCopyFailed;
     private readonly Dictionary<(string Path, int Size), FontId> _fontsByKey = [];
     private byte* _utf8;
     private int _utf8Capacity;
@@ -308,10 +308,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
         _clearPending = false;
         int width = ScreenWidth, height = ScreenHeight;
-        var step = _coverCopy.Next(new CoverCopy.Key(t.Id, corners, uv, tint, width, height));
+        var step = _coverCopyFailed ? CoverCopy.Step.Draw : _coverCopy.Next(new CoverCopy.Key(t.Id, corners, uv, tint, width, height));
         if (step != CoverCopy.Step.Draw && !_coverTarget.Ensure(width, height))
         {
-            _coverCopy.Drop();
+            _log(BackendLog.Warning, $"No framebuffer of {width}x{height} for the cover's copy: covers are drawn as they are");
+            _coverCopyFailed = true;
             step = CoverCopy.Step.Draw;
         }
         if (step == CoverCopy.Step.Draw)
@@ -433,6 +434,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _sampling.Clear();
         _coverTarget.Dispose();
         _coverCopy.Drop();
+        _coverCopyFailed = false;
         _shaders.Dispose();
         foreach (var slot in _textures)
         {

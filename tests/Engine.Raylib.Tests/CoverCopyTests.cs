@@ -31,7 +31,7 @@ public sealed class CoverCopyTests
     }
 
     [Fact]
-    public void A_changed_or_freed_texture_and_a_dropped_copy_start_over()
+    public void A_changed_or_freed_texture_starts_over_and_a_freed_copy_is_filled_again_at_once()
     {
         var copy = new CoverCopy();
         copy.Next(KeyOf('a'));
@@ -42,6 +42,7 @@ public sealed class CoverCopyTests
         Assert.Equal(Step.Draw, copy.Next(KeyOf('a')));
         Assert.Equal(Step.Fill, copy.Next(KeyOf('a')));
         copy.Drop();
-        Assert.Equal(Step.Draw, copy.Next(KeyOf('a')));
+        Assert.Equal(Step.Fill, copy.Next(KeyOf('a')));
+        Assert.Equal(Step.Copy, copy.Next(KeyOf('a')));
     }
 }
