@@ -44,6 +44,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly SharedPageTextures _pages;
     private readonly PictureDecoder _decoder = new();
     private readonly TextureSampling _sampling = new();
+    private readonly CoverCopy _coverCopy = new();
+    private readonly CoverTarget _coverTarget = new();
+    private readonly FillShaders _shaders = new();
+    private bool _coverCopied, _coverCopyFailed;
     private readonly Dictionary<(string Path, int Size), FontId> _fontsByKey = [];
     private byte* _utf8;
     private int _utf8Capacity;
@@ -112,6 +116,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         {
             Raylib.UnloadTexture(slot.Texture);
             _sampling.Forget(slot.Texture.Id);
+            _coverCopy.Forget(slot.Texture.Id);
         }
         if (slot.Pending is { } job && _decoder.Take(job, out var image, out _)) Raylib.UnloadImage(image);
         _textures[texture.Value - 1] = default;
@@ -130,6 +135,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (slot.Path is null || slot.Texture.Id == 0) return;
         Raylib.UnloadTexture(slot.Texture);
         _sampling.Forget(slot.Texture.Id);
+        _coverCopy.Forget(slot.Texture.Id);
         _textures[texture.Value - 1] = new TextureSlot(default, slot.Path, null, slot.Texture.Width, slot.Texture.Height, Mipmaps: slot.Mipmaps);
     }
 
@@ -185,6 +191,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         _clearPending = true;
         _calls = 0;
         _batchOpen = false;
+        _coverCopied = false;
+        _shaders.UseTinted();
         UploadOneDecoded();
     }
 
@@ -276,15 +284,43 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     private const int GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703;
 
     // Software GL fills a whole tile at once from an opaque, unblended triangle, and what it would have cleared there
-    // is not read at all: together that is a good part of the frame.
+    // is not read at all: together that is a good part of the frame. A cover that stays as it was is drawn from its
+    // copy (see CoverCopy), cheaper still.
     public void DrawCover(TextureId texture, in Quad corners, Vector4 uv, Color tint)
     {
-        if (!_clearPending || !TryGetTexture(texture, out _))
+        if (!_clearPending || !TryGetTexture(texture, out var t))
         {
             DrawQuad(texture, corners, uv, tint);
             return;
         }
         _clearPending = false;
+        int width = ScreenWidth, height = ScreenHeight;
+        var step = _coverCopyFailed ? CoverCopy.Step.Draw : _coverCopy.Next(new CoverCopy.Key(t.Id, corners, uv, tint, width, height));
+        if (step != CoverCopy.Step.Draw && !_coverTarget.Ensure(width, height))
+        {
+            _log(BackendLog.Warning, $"No framebuffer of {width}x{height} for the cover's copy: covers are drawn as they are");
+            _coverCopyFailed = true;
+            step = CoverCopy.Step.Draw;
+        }
+        if (step == CoverCopy.Step.Draw)
+        {
+            DrawUnblended(texture, corners, uv, tint);
+            return;
+        }
+        if (step == CoverCopy.Step.Fill)
+        {
+            _coverTarget.BeginFill();
+            DrawUnblended(texture, corners, uv, tint);
+            _coverTarget.EndFill();
+        }
+        _coverTarget.Draw(_shaders);
+        _calls++;
+        _coverCopied = true;
+    }
+
+    private void DrawUnblended(TextureId texture, in Quad corners, Vector4 uv, Color tint)
+    {
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         DrawQuad(texture, corners, uv, tint);
         Break();
@@ -369,13 +405,24 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (_clipped) SetClip(null);
         Break();
         Rlgl.DrawRenderBatchActive();
+        FillShaders.UseDefault();
         DrawCallsLastFrame = _calls;
+        // A window's worth of memory is not kept for screens without a cover that stays.
+        if (!_coverCopied && _coverTarget.Held)
+        {
+            _coverTarget.Free();
+            _coverCopy.Drop();
+        }
     }
 
     public void Dispose()
     {
         _decoder.Dispose();
         _sampling.Clear();
+        _coverTarget.Dispose();
+        _coverCopy.Drop();
+        _coverCopyFailed = false;
+        _shaders.Dispose();
         foreach (var slot in _textures)
         {
             if (slot.Texture.Id != 0) Raylib.UnloadTexture(slot.Texture);
@@ -586,6 +633,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (!TryGetTexture(texture, out var t) || t.Format != PixelFormat.UncompressedR8G8B8A8 || rgba.Length != (long)t.Width * t.Height * 4)
             return false;
         fixed (byte* data = rgba) Raylib.UpdateTexture(t, data);
+        _coverCopy.Forget(t.Id);
         // Only the base level is replaced; linear sampling keeps the stale mipmaps out of sight.
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         _sampling.Pin(t.Id);

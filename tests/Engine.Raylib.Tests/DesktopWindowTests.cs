@@ -677,6 +677,74 @@ public sealed class DesktopWindowTests(DisplayFixture display)
         }
     }
 
+    // A cover that stays is drawn from a copy of itself from its second frame on: the pixels must be those it draws
+    // itself, a picture sampled between its texels and tinted, with a half-transparent quad over it; and a cover that
+    // changes must show at once, not the copy of the one before.
+    [SkippableFact]
+    public void A_cover_drawn_from_its_copy_shows_the_pixels_it_draws_itself_and_a_changed_cover_shows_at_once()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"fornello-cover-copy-{Guid.NewGuid():N}");
+        using var window = OpenWindow();
+        var g = window.Graphics;
+        // Bigger than the pictures that go onto a shared page: a cover is a texture of its own.
+        const int w = 300, h = 170;
+        var pixels = new byte[w * h * 4];
+        for (var i = 0; i < w * h; i++)
+        {
+            pixels[i * 4] = (byte)(i * 37 % 256);
+            pixels[i * 4 + 1] = (byte)(i * 91 % 256);
+            pixels[i * 4 + 2] = (byte)(i % w);
+            pixels[i * 4 + 3] = 255;
+        }
+        var noise = g.LoadTextureFromPixels(w, h, pixels);
+        var green = g.LoadTextureFromMemory(EncodePng(new Raylib_cs.Color(0, 255, 0, 255)));
+        var tint = new Color(0.9f, 0.8f, 1f);
+
+        var target = new ScriptedTarget(6, frame =>
+        {
+            g.BeginFrame(Background);
+            var uv = frame < 3 ? new Vector4(0, 0, 1, 1) : new Vector4(0.5f, 0, 0.5f, 1);
+            g.DrawCover(noise, Rect(0, 0, g.ScreenWidth, g.ScreenHeight), uv, tint);
+            g.DrawQuad(green, Rect(100.3f, 50.6f, 200, 120), new Vector4(0, 0, 1, 1), new Color(1, 1, 1, 0.5f));
+            if (frame is 0 or 2 or 3 or 5) Assert.True(window.SaveScreenshot(Path.Combine(dir, $"{frame}.png")));
+            g.EndFrame();
+        });
+        window.Run(target);
+
+        var shots = new[] { 0, 2, 3, 5 }.Select(f => Raylib.LoadImage(Path.Combine(dir, $"{f}.png"))).ToArray();
+        try
+        {
+            Assert.Equal(0, DifferingPixels(shots[0], shots[1]));
+            Assert.Equal(0, DifferingPixels(shots[2], shots[3]));
+            Assert.True(DifferingPixels(shots[0], shots[2]) > 100_000, "the changed cover does not show");
+            // Blending is back on over the copy: the half-transparent green shows the cover through it.
+            var pureGreen = 0;
+            for (var y = 60; y < 160; y++)
+                for (var x = 110; x < 290; x++)
+                    if (Raylib.GetImageColor(shots[1], x, y) is { R: 0, G: 255, B: 0 }) pureGreen++;
+            Assert.True(pureGreen < 1000, $"{pureGreen} pixels of the half-transparent quad are pure green");
+        }
+        finally
+        {
+            foreach (var shot in shots) Raylib.UnloadImage(shot);
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static int DifferingPixels(Image a, Image b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var count = 0;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                var p = Raylib.GetImageColor(a, x, y);
+                var q = Raylib.GetImageColor(b, x, y);
+                if (p.R != q.R || p.G != q.G || p.B != q.B) count++;
+            }
+        return count;
+    }
+
     // Columns white where x mod 4 is 1 or 2: sampled at a quarter size, bilinear filtering lands between two white
     // texels, while the mip levels average every four columns to grey.
     [SkippableFact]
