@@ -114,13 +114,19 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         // A picture on a shared page leaves its room taken: pages are filled shelf by shelf and give nothing back.
         if (slot.Texture.Id != 0)
         {
-            Raylib.UnloadTexture(slot.Texture);
-            _sampling.Forget(slot.Texture.Id);
-            _coverCopy.Forget(slot.Texture.Id);
+            Unload(slot.Texture);
         }
         if (slot.Pending is { } job && _decoder.Take(job, out var image, out _)) Raylib.UnloadImage(image);
         _textures[texture.Value - 1] = default;
         if (slot.Path is not null) _texturesByPath.Remove(slot.Path);
+    }
+
+    // GL may give a freed texture's id to the next one: what is remembered of it goes too.
+    private void Unload(Texture2D texture)
+    {
+        Raylib.UnloadTexture(texture);
+        _sampling.Forget(texture.Id);
+        _coverCopy.Forget(texture.Id);
     }
 
     public void PrepareTexture(TextureId texture)
@@ -133,9 +139,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (!IsSlot(texture)) return;
         var slot = _textures[texture.Value - 1];
         if (slot.Path is null || slot.Texture.Id == 0) return;
-        Raylib.UnloadTexture(slot.Texture);
-        _sampling.Forget(slot.Texture.Id);
-        _coverCopy.Forget(slot.Texture.Id);
+        Unload(slot.Texture);
         _textures[texture.Value - 1] = new TextureSlot(default, slot.Path, null, slot.Texture.Width, slot.Texture.Height, Mipmaps: slot.Mipmaps);
     }
 
