@@ -43,6 +43,41 @@ internal static class TestPng
         Chunk(file, "IEND", Array.Empty<byte>());
     }
 
+    /// <summary>A PNG file of the signature and the given chunks, each with its length and CRC.</summary>
+    public static byte[] Chunks(params (string Type, byte[] Data)[] chunks)
+    {
+        using var file = new MemoryStream();
+        file.Write(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 });
+        foreach (var (type, data) in chunks) Chunk(file, type, data);
+        return file.ToArray();
+    }
+
+    /// <summary>An IHDR chunk's data: 8 bits a sample, not interlaced.</summary>
+    public static byte[] Header(int width, int height, byte colorType)
+    {
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = colorType;
+        return header;
+    }
+
+    /// <summary>Image data: the rows <paramref name="row"/>(y) gives, each after its filter byte, compressed.</summary>
+    public static byte[] Packed(int height, Func<int, byte[]> row, byte filter = 0)
+    {
+        using var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            for (int y = 0; y < height; y++)
+            {
+                z.WriteByte(filter);
+                z.Write(row(y));
+            }
+        }
+        return packed.ToArray();
+    }
+
     private static void Chunk(Stream s, string type, byte[] data)
     {
         var len = new byte[4];

@@ -5,52 +5,70 @@ namespace Engine.Pictures;
 
 /// <summary>
 /// Reads the alpha channel of a PNG (8-bit, non-interlaced; RGBA, grey+alpha, or palette with transparency) into a
-/// hit mask, row by row, so that no whole copy of the alpha is ever held. Other formats are opaque: they have no
-/// alpha to test.
+/// hit mask, row by row from the file, so that neither the file nor a whole copy of the alpha is ever held: the mask
+/// is the only block it keeps. Other formats are opaque: they have no alpha to test.
 /// </summary>
 internal static class PngAlpha
 {
+    /// <summary>The widest or tallest picture read; a header claiming more is taken for a damaged file.</summary>
+    internal const int MaxSide = 16384;
+
+    private static readonly uint Ihdr = PngDataStream.TypeOf("IHDR"u8);
+    private static readonly uint Trns = PngDataStream.TypeOf("tRNS"u8);
+    private static readonly uint Idat = PngDataStream.TypeOf("IDAT"u8);
+    private static readonly uint Iend = PngDataStream.TypeOf("IEND"u8);
+
     /// <summary>The mask of pixels with alpha of at least <paramref name="least"/>, or null when the file has no usable alpha.</summary>
     internal static AlphaMask? Read(string path, byte least)
     {
         try
         {
-            return Decode(File.ReadAllBytes(path), least);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 16 * 1024, FileOptions.SequentialScan);
+            return Read(file, least);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or IndexOutOfRangeException or ArgumentException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
         {
             return null;
         }
     }
 
-    private static AlphaMask? Decode(byte[] file, byte least)
+    /// <summary>As <see cref="Read(string, byte)"/>, from a PNG's bytes in a stream; damage throws.</summary>
+    internal static AlphaMask? Read(Stream file, byte least)
     {
-        if (file.Length < 33 || file[1] != (byte)'P' || file[2] != (byte)'N' || file[3] != (byte)'G') return null;
-        int pos = 8, width = 0, height = 0, colorType = -1;
+        Span<byte> signature = stackalloc byte[8];
+        file.ReadExactly(signature);
+        if (!signature.SequenceEqual((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A])) return null;
+
+        int width = 0, height = 0, colorType = -1;
         byte[]? transparency = null;
-        using var idat = new MemoryStream();
-        while (pos + 8 <= file.Length)
+        Span<byte> header = stackalloc byte[13];
+        int length;
+        while (true)
         {
-            int length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos));
-            var type = System.Text.Encoding.ASCII.GetString(file, pos + 4, 4);
-            var data = file.AsSpan(pos + 8, length);
-            if (type == "IHDR")
+            if (!PngDataStream.TryReadChunkHeader(file, out length, out var type) || type == Iend) return null;
+            if (type == Idat) break;
+            if (type == Ihdr && length == header.Length)
             {
-                width = BinaryPrimitives.ReadInt32BigEndian(data);
-                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                if (data[8] != 8 || data[12] != 0) return null;
-                colorType = data[9];
+                file.ReadExactly(header);
+                width = BinaryPrimitives.ReadInt32BigEndian(header);
+                height = BinaryPrimitives.ReadInt32BigEndian(header[4..]);
+                if (header[8] != 8 || header[12] != 0) return null;
+                colorType = header[9];
             }
-            else if (type == "tRNS") transparency = data.ToArray();
-            else if (type == "IDAT") idat.Write(data);
-            else if (type == "IEND") break;
-            pos += 12 + length;
+            // A palette has at most 256 entries, and its transparency no more.
+            else if (type == Trns && length <= 256)
+            {
+                transparency = new byte[length];
+                file.ReadExactly(transparency);
+            }
+            else PngDataStream.Skip(file, length);
+            PngDataStream.Skip(file, 4); // the chunk's CRC
         }
         int channels = colorType switch { 6 => 4, 4 => 2, 3 => 1, _ => 0 };
         if (channels == 0 || (colorType == 3 && transparency == null)) return null;
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide) return null;
 
-        idat.Position = 0;
-        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        using var z = new ZLibStream(new PngDataStream(file, length), CompressionMode.Decompress);
         int stride = width * channels;
         var prev = new byte[stride];
         var row = new byte[stride];
@@ -58,6 +76,7 @@ internal static class PngAlpha
         for (int y = 0; y < height; y++)
         {
             int filter = z.ReadByte();
+            if (filter < 0) throw new EndOfStreamException("the image data ends before its last row");
             z.ReadExactly(row);
             Unfilter(filter, row, prev, channels);
             for (int x = 0; x < width; x++)

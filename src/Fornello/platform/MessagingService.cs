@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace AppServices;
 
 /// <summary>
@@ -37,7 +35,17 @@ public sealed class MessagingService
         var fail = failTokenRequests;
         return Task.Run(() => fail
             ? throw new InvalidOperationException("the messaging service did not answer")
-            : Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32)));
+            : NewToken());
+    }
+
+    // 64 hex digits from the system's secure random source, 244 bits of them random. Guid.NewGuid reads that source
+    // directly; RandomNumberGenerator would load the TLS library's for this one token, about 5 MB of the process.
+    private static string NewToken()
+    {
+        Span<byte> bytes = stackalloc byte[32];
+        Guid.NewGuid().TryWriteBytes(bytes);
+        Guid.NewGuid().TryWriteBytes(bytes[16..]);
+        return Convert.ToHexStringLower(bytes);
     }
 
     // Tests begin each case with a service that answers.
