@@ -128,18 +128,21 @@ internal sealed unsafe class PictureDecoder : IDisposable
     }
 
     // Blocks go up as they lie: a page of them takes a quarter of its pixels' memory and needs no decoding.
-    private static void ReadCompressed(Job job, byte[] bytes)
+    // Blocks go up as they lie: a page of them takes a quarter of its pixels' memory and needs no decoding. They are
+    // moved to the front of the file's buffer, which the image then owns.
+    private static bool ReadCompressed(Job job, byte* file, int fileLength)
     {
+        var bytes = new Span<byte>(file, fileLength);
         if (!CompressedPicture.TryRead(bytes, out var picture, out var problem))
         {
             job.Failure = $"Picture could not be read: {job.Path} ({problem})";
-            return;
+            return false;
         }
         int levels = RaylibSizedLevels(picture);
         if (levels == 0)
         {
             job.Failure = $"Picture could not be read: {job.Path} (its sides are not multiples of 4)";
-            return;
+            return false;
         }
         if (levels < picture.Levels)
         {
@@ -153,13 +156,37 @@ internal sealed unsafe class PictureDecoder : IDisposable
             var (w, h) = picture.LevelSize(level);
             length += CompressedPicture.LevelLength(w, h);
         }
-        // Raylib's own memory, so that the upload frees it as it frees every other image.
-        var data = Raylib.MemAlloc((uint)length);
-        bytes.AsSpan(picture.Offset, length).CopyTo(new Span<byte>(data, length));
+        bytes.Slice(picture.Offset, length).CopyTo(bytes);
         job.Image = new Image
         {
-            Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = levels, Format = PixelFormat.CompressedDxt5Rgba,
+            Data = file, Width = picture.Width, Height = picture.Height, Mipmaps = levels, Format = PixelFormat.CompressedDxt5Rgba,
         };
+        return true;
+    }
+
+    // A file in raylib's own memory, so that the image made of it can be freed as every other; a page's bytes read into
+    // a managed array would stay as large-object garbage, since steady frames allocate nothing and no collection comes.
+    private static byte* ReadWhole(string path, out int length)
+    {
+        using var handle = File.OpenHandle(path);
+        long size = RandomAccess.GetLength(handle);
+        if (size > int.MaxValue) throw new IOException($"{size} bytes are more than a picture may have");
+        length = (int)size;
+        var data = (byte*)Raylib.MemAlloc((uint)Math.Max(1, length));
+        try
+        {
+            for (int read = 0, got; read < length; read += got)
+            {
+                got = RandomAccess.Read(handle, new Span<byte>(data + read, length - read), read);
+                if (got == 0) throw new IOException("the file ended early");
+            }
+            return data;
+        }
+        catch
+        {
+            Raylib.MemFree(data);
+            throw;
+        }
     }
 
     // Raylib takes a level of DXT5 blocks as width x height bytes, 16 when both sides are below 4: the leading levels
@@ -178,18 +205,18 @@ internal sealed unsafe class PictureDecoder : IDisposable
     {
         try
         {
-            var bytes = File.ReadAllBytes(job.Path);
-            if (CompressedPicture.StartsOne(bytes))
+            var file = ReadWhole(job.Path, out int length);
+            if (CompressedPicture.StartsOne(new ReadOnlySpan<byte>(file, length)))
             {
-                ReadCompressed(job, bytes);
+                if (!ReadCompressed(job, file, length)) Raylib.MemFree(file);
                 return;
             }
             Image image;
-            fixed (byte* data = bytes)
             fixed (byte* type = ".png\0"u8)
             {
-                image = Raylib.LoadImageFromMemory((sbyte*)type, data, bytes.Length);
+                image = Raylib.LoadImageFromMemory((sbyte*)type, file, length);
             }
+            Raylib.MemFree(file);
             if (!Raylib.IsImageValid(image))
             {
                 job.Failure = "Picture could not be decoded: " + job.Path;
