@@ -8,7 +8,7 @@
 - peak RSS of a scripted session (title, the decor shop, three pizzas served to customers), beside the bare program's
   peak after it has loaded everything and drawn for a while;
 - CPU while the title idles, and while the window is unfocused (another window takes the focus): cores used over a
-  few seconds, user and system time of all threads;
+  few seconds, user and system time of all threads, in N starts of each, the game and the bare program taking turns;
 - draw calls of one frame of the title, the shop floor and the kitchen, as the inspector reports them.
 
     dotnet build -c Release src/Fornello && dotnet build -c Release bench/Fornello.Bench
@@ -129,7 +129,11 @@ def wait_title(screen, proc, began):
 def stop(proc):
     asked = time.monotonic()
     proc.send_signal(signal.SIGTERM)
-    code = proc.wait(timeout=60)
+    # Polled every millisecond: Popen.wait backs off to 50 ms steps, so an exit just past 64 ms read as 114.
+    deadline = asked + 60
+    while proc.poll() is None and time.monotonic() < deadline:
+        time.sleep(0.001)
+    code = proc.wait(timeout=1)
     if code != 0:
         raise RuntimeError("exit code %d after SIGTERM" % code)
     return time.monotonic() - asked
@@ -256,6 +260,10 @@ def spread(values, unit=""):
     return "%.3f%s (%.3f to %.3f)" % (statistics.median(values), unit, min(values), max(values))
 
 
+def cores(values):
+    return "%.2f (%.2f to %.2f)" % (statistics.median(values), min(values), max(values))
+
+
 def main():
     parser = argparse.ArgumentParser()
     parser.add_argument("--runs", type=int, default=5)
@@ -272,17 +280,26 @@ def main():
     bare_t, bare_x = startups(screen, "bare", args.runs)
     rows.append(("start to the title's art, s (median, min to max)", spread(game_t), spread(bare_t)))
     rows.append(("SIGTERM to exit, s", spread(game_x), spread(bare_x)))
-    game_idle, game_away, game_rss = idle(screen, "game", 3.0, args.seconds)
-    bare_idle, _, bare_rss = idle(screen, "bare", 3.0, args.seconds)
+    # One reading moves with whatever else the machine does for those seconds: the two ways take turns, N times.
+    game_idle, game_away, game_rss, bare_idle, bare_rss = [], [], [], [], []
+    for _ in range(args.runs):
+        title, away, rss = idle(screen, "game", 3.0, args.seconds)
+        game_idle.append(title)
+        game_away.append(away)
+        game_rss.append(rss)
+        title, _, rss = idle(screen, "bare", 3.0, args.seconds)
+        bare_idle.append(title)
+        bare_rss.append(rss)
+    game_rss, bare_rss = statistics.median(game_rss), statistics.median(bare_rss)
     calls = {}
     if not args.no_session:
         with contextlib.redirect_stdout(sys.stderr):  # the hand's running commentary
             peak, calls = session_peak()
         rows.append(("peak RSS, MB (game: title, decor shop, three pizzas; bare: everything loaded)",
                      "%.0f" % peak, "%.0f" % bare_rss))
-    rows.append(("peak RSS at the idle title, MB", "%.0f" % game_rss, "%.0f" % bare_rss))
-    rows.append(("CPU while the title idles, cores", "%.2f" % game_idle, "%.2f" % bare_idle))
-    rows.append(("CPU while the window is unfocused, cores", "%.2f" % game_away, "-"))
+    rows.append(("peak RSS at the idle title, MB (median)", "%.0f" % game_rss, "%.0f" % bare_rss))
+    rows.append(("CPU while the title idles, cores (median, min to max)", cores(game_idle), cores(bare_idle)))
+    rows.append(("CPU while the window is unfocused, cores", cores(game_away), "-"))
     calls["kitchen"] = kitchen_calls()
     rows.append(("draw calls: " + " / ".join(calls), " / ".join(str(c) for c in calls.values()), "-"))
 
