@@ -57,7 +57,7 @@ def load(sprite_dir):
     for root, dirs, files in os.walk(sprite_dir):
         dirs.sort()
         for f in sorted(files):
-            if f.endswith((".png", ".dds")):
+            if f.endswith(".png"):
                 path = os.path.join(root, f)
                 name = os.path.relpath(path, sprite_dir)[:-4].replace(os.sep, "/")
                 sprites.append((name, bleed(Image.open(path).convert("RGBA"))))
