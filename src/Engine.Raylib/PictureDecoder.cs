@@ -127,7 +127,6 @@ internal sealed unsafe class PictureDecoder : IDisposable
         }
     }
 
-    // Blocks go up as they lie: a page of them takes a quarter of its pixels' memory and needs no decoding.
     // Blocks go up as they lie: a page of them takes a quarter of its pixels' memory and needs no decoding. They are
     // moved to the front of the file's buffer, which the image then owns.
     private static bool ReadCompressed(Job job, byte* file, int fileLength)
@@ -150,12 +149,7 @@ internal sealed unsafe class PictureDecoder : IDisposable
             job.Warning = $"Picture's smaller levels left out, as their sides are not multiples of 4: {job.Path}";
             levels = 1;
         }
-        int length = 0;
-        for (int level = 0; level < levels; level++)
-        {
-            var (w, h) = picture.LevelSize(level);
-            length += CompressedPicture.LevelLength(w, h);
-        }
+        int length = picture.LengthOf(levels);
         bytes.Slice(picture.Offset, length).CopyTo(bytes);
         job.Image = new Image
         {

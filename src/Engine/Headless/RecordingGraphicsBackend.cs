@@ -106,13 +106,13 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
         ArgumentNullException.ThrowIfNull(fullPath);
         if (_byPath.TryGetValue(fullPath, out var id)) return id;
         if (!File.Exists(fullPath)) return default;
-        id = Add(fullPath, HeaderSize(fullPath));
+        id = Add(fullPath, SizeOrDefault(PictureHeader.Size(fullPath)));
         _byPath[fullPath] = id;
         return id;
     }
 
     public TextureId LoadTextureFromMemory(ReadOnlySpan<byte> encoded) =>
-        encoded.Length < 8 ? default : Add(string.Empty, PictureHeader.Size(encoded) is var (w, h) ? new Vector2(w, h) : new Vector2(256, 256));
+        encoded.Length < 8 ? default : Add(string.Empty, SizeOrDefault(PictureHeader.Size(encoded)));
 
     public TextureId LoadTextureFromPixels(int width, int height, ReadOnlySpan<byte> rgba)
     {
@@ -301,7 +301,8 @@ public sealed class RecordingGraphicsBackend : IGraphicsBackend
         return id;
     }
 
-    private static Vector2 HeaderSize(string path) => PictureHeader.Size(path) is var (w, h) ? new Vector2(w, h) : new Vector2(256, 256);
+    // A file whose header states no size is still a texture here, of a size the tests can rely on.
+    private static Vector2 SizeOrDefault((int Width, int Height)? size) => size is var (w, h) ? new Vector2(w, h) : new Vector2(256, 256);
 
     /// <summary>Times <see cref="UpdateTexture"/> replaced a texture's pixels.</summary>
     public int TextureUpdates { get; private set; }

@@ -20,6 +20,18 @@ public readonly record struct CompressedPicture(int Width, int Height, int Level
     /// <summary>The bytes of one level of DXT5 blocks.</summary>
     public static int LevelLength(int width, int height) => (width + 3) / 4 * ((height + 3) / 4) * 16;
 
+    /// <summary>The bytes of the first <paramref name="levels"/> levels together.</summary>
+    public int LengthOf(int levels)
+    {
+        long length = 0;
+        for (int level = 0; level < levels; level++)
+        {
+            var (w, h) = LevelSize(level);
+            length += LevelLength(w, h);
+        }
+        return (int)Math.Min(length, int.MaxValue);
+    }
+
     /// <summary>The width and height of a level, halved from the first and at least 1.</summary>
     public (int Width, int Height) LevelSize(int level) => (Math.Max(1, Width >> level), Math.Max(1, Height >> level));
 
@@ -48,16 +60,15 @@ public readonly record struct CompressedPicture(int Width, int Height, int Level
             return false;
         }
         int fullChain = 32 - int.LeadingZeroCount(Math.Max(width, height) | 1);
-        int levels = Math.Clamp(stated, 1, fullChain);
-        long length = 0;
-        for (int level = 0; level < levels; level++)
-            length += LevelLength(Math.Max(1, width >> level), Math.Max(1, height >> level));
+        picture = new CompressedPicture(width, height, Math.Clamp(stated, 1, fullChain), HeaderLength, 0);
+        long length = picture.LengthOf(picture.Levels);
         if (length > file.Length - HeaderLength)
         {
+            picture = default;
             problem = $"DDS file cut short: {file.Length - HeaderLength} of {length} bytes of blocks";
             return false;
         }
-        picture = new CompressedPicture(width, height, levels, HeaderLength, (int)length);
+        picture = picture with { Length = (int)length };
         problem = string.Empty;
         return true;
     }

@@ -11,7 +11,8 @@ public static class PictureHeader
     /// <summary>Bytes enough to hold the size in every format known here.</summary>
     public const int Length = 24;
 
-    private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+    /// <summary>The eight bytes every PNG file starts with.</summary>
+    internal static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>Width and height from a file's first bytes; null when they start no known picture or state no size.</summary>
     public static (int Width, int Height)? Size(ReadOnlySpan<byte> head)

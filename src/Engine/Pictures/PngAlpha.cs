@@ -37,7 +37,7 @@ internal static class PngAlpha
     {
         Span<byte> signature = stackalloc byte[8];
         file.ReadExactly(signature);
-        if (!signature.SequenceEqual((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A])) return null;
+        if (!signature.SequenceEqual(PictureHeader.PngSignature)) return null;
 
         int width = 0, height = 0, colorType = -1;
         byte[]? transparency = null;
